@@ -1,0 +1,249 @@
+using System;
+using System.Collections;
+using System.Collections.Generic;
+using System.Reflection;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Resumes timed routines: those waiting one frame, those whose scaled-time wait has elapsed, and
+/// those waiting for the end of the frame. A routine never resumes in the frame it was queued in.
+/// </summary>
+internal sealed class RoutineScheduler
+{
+    // Scaled-time waits end within this margin, so a chain of fixed frame steps that adds up to the
+    // wait (0.5 s of 1/60 steps) resumes in the frame that reaches it despite rounding.
+    private const double TimeEpsilon = 1e-6;
+
+    private readonly Runtime runtime;
+    private readonly List<Routine> frameQueue = new();
+    private readonly List<Routine> timedQueue = new();
+    private readonly List<Routine> endQueue = new();
+
+    public RoutineScheduler(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>Number of routines waiting in any queue (for tests and the benchmark).</summary>
+    public int Count => frameQueue.Count + timedQueue.Count + endQueue.Count;
+
+    public Routine Start(Component? owner, IEnumerator body, string? name)
+    {
+        var r = new Routine(owner, body, name);
+        if (owner != null)
+        {
+            if (owner.IsDestroyedOrDetached || !owner.gameObject.activeInHierarchy)
+            {
+                runtime.Log.Write($"Cannot start a routine on {owner}: its object is inactive or destroyed.");
+                r.finished = true;
+                return r;
+            }
+            (owner.routines ??= new List<Routine>()).Add(r);
+        }
+        Step(r);
+        return r;
+    }
+
+    public Routine StartDelayedCall(Component owner, MethodInfo method, float delay)
+    {
+        var r = new Routine(owner, null, method.Name)
+        {
+            delayedMethod = method,
+            survivesDeactivation = true,
+        };
+        (owner.routines ??= new List<Routine>()).Add(r);
+        QueueSeconds(r, delay);
+        return r;
+    }
+
+    public Routine StartDelayedDestroy(SceneObject target, float delay)
+    {
+        var r = new Routine(null, null, null) { destroyTarget = target };
+        QueueSeconds(r, delay);
+        return r;
+    }
+
+    public bool IsInvoking(Component owner, string name)
+    {
+        if (owner.routines == null) return false;
+        foreach (var r in owner.routines)
+        {
+            if (r.delayedMethod != null && !r.finished && r.Name == name) return true;
+        }
+        return false;
+    }
+
+    public void CancelInvoke(Component owner, string? name)
+    {
+        if (owner.routines == null) return;
+        for (var i = owner.routines.Count - 1; i >= 0; i--)
+        {
+            if (i >= owner.routines.Count) continue;
+            var r = owner.routines[i];
+            if (r.delayedMethod != null && (name == null || r.Name == name)) r.Stop();
+        }
+    }
+
+    /// <summary>Stops the routines of a component that end with deactivation (or all, on destroy).</summary>
+    public static void StopOwned(Component c, bool destroying)
+    {
+        var list = c.routines;
+        if (list == null) return;
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue;
+            var r = list[i];
+            if (destroying || !r.survivesDeactivation) r.Stop();
+        }
+    }
+
+    /// <summary>Resumes routines waiting a frame, for a condition or for another routine.</summary>
+    public void RunFrameWaits() => Run(frameQueue, WaitKind.NextFrame);
+
+    /// <summary>Resumes routines whose scaled-time wait has elapsed, then runs due delayed calls.</summary>
+    public void RunTimedWaits() => Run(timedQueue, WaitKind.Seconds);
+
+    /// <summary>Resumes routines waiting for the end of the frame.</summary>
+    public void RunEndOfFrame() => Run(endQueue, WaitKind.EndOfFrame);
+
+    /// <summary>Drops every queued routine (the run is over).</summary>
+    public void Clear()
+    {
+        frameQueue.Clear();
+        timedQueue.Clear();
+        endQueue.Clear();
+    }
+
+    private void Run(List<Routine> queue, WaitKind kind)
+    {
+        var frame = runtime.FrameCount;
+        var now = runtime.TimeState.Time;
+        var n = queue.Count;
+        var w = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var r = queue[i];
+            if (r.finished) continue;
+            if (r.queuedFrame >= frame || !IsDue(r, kind, now))
+            {
+                queue[w++] = r;
+                continue;
+            }
+            Resume(r);
+        }
+        // Keep what was queued while this pass ran, after the survivors.
+        var added = queue.Count - n;
+        for (var i = 0; i < added; i++) queue[w + i] = queue[n + i];
+        queue.RemoveRange(w + added, queue.Count - (w + added));
+    }
+
+    private static bool IsDue(Routine r, WaitKind kind, double now)
+    {
+        switch (kind)
+        {
+            case WaitKind.Seconds:
+                return now + TimeEpsilon >= r.resumeAt;
+            case WaitKind.NextFrame:
+                return r.wait switch
+                {
+                    WaitKind.Until => r.until!.IsMet(),
+                    WaitKind.Routine => r.awaited!.finished,
+                    _ => true,
+                };
+            default:
+                return true;
+        }
+    }
+
+    private void Resume(Routine r)
+    {
+        if (r.owner != null && r.owner.IsDestroyedOrDetached)
+        {
+            r.Stop();
+            return;
+        }
+        if (r.delayedMethod != null)
+        {
+            var owner = r.owner!;
+            r.Stop();
+            r.delayedMethod.Invoke(owner, null);
+            return;
+        }
+        if (r.destroyTarget != null)
+        {
+            var target = r.destroyTarget;
+            r.Stop();
+            runtime.Destroy(target, 0f);
+            return;
+        }
+        Step(r);
+    }
+
+    private void Step(Routine r)
+    {
+        while (!r.finished)
+        {
+            var e = r.current!;
+            bool more;
+            try
+            {
+                more = e.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                runtime.Log.Write($"Routine {r.Name ?? e.GetType().Name} of {r.owner} failed: {ex}");
+                r.Stop();
+                return;
+            }
+            if (r.finished) return; // stopped from inside itself
+            if (!more)
+            {
+                if (r.outer != null && r.outer.Count > 0)
+                {
+                    r.current = r.outer.Pop();
+                    continue;
+                }
+                r.Stop();
+                return;
+            }
+            switch (e.Current)
+            {
+                case null:
+                    Queue(r, WaitKind.NextFrame, frameQueue);
+                    return;
+                case WaitForSeconds s:
+                    QueueSeconds(r, s.seconds);
+                    return;
+                case WaitForEndOfFrame:
+                    Queue(r, WaitKind.EndOfFrame, endQueue);
+                    return;
+                case WaitUntil u:
+                    r.until = u;
+                    Queue(r, WaitKind.Until, frameQueue);
+                    return;
+                case Routine other:
+                    r.awaited = other;
+                    Queue(r, WaitKind.Routine, frameQueue);
+                    return;
+                case IEnumerator nested:
+                    (r.outer ??= new Stack<IEnumerator>()).Push(e);
+                    r.current = nested;
+                    continue;
+                default:
+                    Queue(r, WaitKind.NextFrame, frameQueue);
+                    return;
+            }
+        }
+    }
+
+    private void QueueSeconds(Routine r, float seconds)
+    {
+        r.resumeAt = runtime.TimeState.Time + seconds;
+        Queue(r, WaitKind.Seconds, timedQueue);
+    }
+
+    private void Queue(Routine r, WaitKind kind, List<Routine> queue)
+    {
+        r.wait = kind;
+        r.queuedFrame = runtime.FrameCount;
+        queue.Add(r);
+    }
+}

@@ -1,0 +1,586 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Hosting;
+using Engine.Storage;
+
+namespace Engine.Core;
+
+/// <summary>
+/// One application run: the live scene objects, the frame loop, time, random, input, routines, scene
+/// loading and the services of the host. Game code reaches the running one through
+/// <see cref="Current"/> and the static facades (<see cref="Time"/>, <see cref="Rng"/>, <see cref="Input"/>).
+/// </summary>
+public sealed partial class Runtime
+{
+    private readonly List<SceneObject> objects = new();
+    private readonly Dictionary<string, List<SceneObject>> byTag = new();
+    private readonly List<Component?> updaters = new();
+    private readonly List<Component?> lateUpdaters = new();
+    private readonly List<Component?> postRenderers = new();
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private bool updatersHaveHoles;
+    private int nextId = 1;
+    private string? pendingScene;
+
+    /// <summary>The application run in progress, or null between runs.</summary>
+    public static Runtime? Current { get; private set; }
+
+    internal static Runtime Require() =>
+        Current ?? throw new InvalidOperationException("No application run is in progress.");
+
+    /// <summary>Starts a run with its host services; it becomes <see cref="Current"/>.</summary>
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        Random = new RandomSource(options.Seed);
+        Log = options.Log ?? new DebugLog(null);
+        Clock = options.Clock ?? new SystemClock();
+        Preferences = options.Preferences ?? PreferenceStore.InMemory();
+        Scenes = options.Scenes ?? new SceneCatalog();
+        Host = options.Host;
+        TimeState = new TimeState();
+        Routines = new RoutineScheduler(this);
+        Current = this;
+        InitSubsystems();
+    }
+
+    /// <summary>What the run was started with.</summary>
+    public RuntimeOptions Options { get; }
+
+    /// <summary>The clocks of the run.</summary>
+    public TimeState TimeState { get; }
+
+    /// <summary>Frames started so far (0 before the first frame).</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The seeded random source.</summary>
+    public RandomSource Random { get; }
+
+    /// <summary>The debug log.</summary>
+    public DebugLog Log { get; }
+
+    /// <summary>The device clock.</summary>
+    public Clock Clock { get; }
+
+    /// <summary>The preference store.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>Scenes known by name.</summary>
+    public SceneCatalog Scenes { get; }
+
+    /// <summary>The host's services (window, drawing, audio device), or null for none.</summary>
+    public IHost? Host { get; }
+
+    /// <summary>Name of the scene loaded last.</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Whether the run has ended.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Number of exceptions caught from game callbacks and logged.</summary>
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>Number of live scene objects.</summary>
+    public int ObjectCount => objects.Count;
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Number of routines and delayed calls waiting to resume.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Live scene objects, in no particular order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    // ---- frame loop ----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame with a real frame duration in seconds.</summary>
+    public void Frame(float realSeconds)
+    {
+        if (HasQuit) return;
+        Current = this;
+        FrameCount++;
+        TimeState.Advance(realSeconds);
+        Input.BeginFrame(FrameCount);
+        RunPendingStarts();
+        ReportContacts();
+        Tick(updaters, late: false);
+        Routines.RunFrameWaits();
+        Routines.RunTimedWaits();
+        Tick(lateUpdaters, late: true);
+        CompactTickLists();
+        UpdateVisibility();
+        Host?.Render(this);
+        for (var i = 0; i < postRenderers.Count; i++)
+        {
+            var c = postRenderers[i];
+            if (c != null && c.isActiveAndEnabled) Guard(c, static x => x.CallOnPostRender());
+        }
+        Routines.RunEndOfFrame();
+        FlushDestroys();
+        Preferences.Tick(TimeState.RealTime);
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    /// <summary>Asks for a scene to be loaded by name at the end of the current frame.</summary>
+    public void RequestSceneLoad(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            Log.Write($"Scene '{name}' is not registered; the load is ignored.");
+            return;
+        }
+        pendingScene = name;
+    }
+
+    /// <summary>
+    /// Loads a scene now: destroys every object not marked to survive, builds the scene, runs the
+    /// optional configuration on the built objects, wakes them and runs their first-tick callbacks.
+    /// </summary>
+    public void LoadSceneNow(string name, Action<Runtime>? configure = null)
+    {
+        var builder = Scenes.Get(name);
+        for (var i = objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= objects.Count) continue;
+            var o = objects[i];
+            if (o.transform.parent == null && !o.survivesLoads && !o.isDestroyed) DestroyImmediate(o);
+        }
+        destroyQueue.RemoveAll(o => o.isDestroyed);
+        ActiveSceneName = name;
+        var scene = new SceneBuilder(this);
+        builder(scene);
+        foreach (var root in scene.Roots) Register(root);
+        configure?.Invoke(this);
+        Scenes.RunConfigurations(name, this);
+        foreach (var root in scene.Roots)
+        {
+            if (!root.isDestroyed) Wake(root);
+        }
+        RunPendingStarts();
+    }
+
+    /// <summary>Tells every component that takes it that the application was paused or resumed.</summary>
+    public void BroadcastApplicationPause(bool paused)
+    {
+        foreach (var o in objects.ToArray())
+        {
+            if (o.isDestroyed || !o.activeInHierarchy) continue;
+            foreach (var c in o.components.ToArray())
+            {
+                if (c.awoken && (c.callbacks & ReflectionCache.Callbacks.ApplicationPause) != 0 && !c.destroyed)
+                    Guard(c, x => x.CallOnApplicationPause(paused));
+            }
+        }
+    }
+
+    /// <summary>Ends the run: flushes the preferences and drops every routine.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        Preferences.Close();
+        Routines.Clear();
+        ShutdownSubsystems();
+        if (Current == this) Current = null;
+    }
+
+    /// <summary>Asks the host to end the application after this frame.</summary>
+    public void RequestQuit() => Host?.RequestQuit();
+
+    private void Tick(List<Component?> list, bool late)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.started || !c.enabled || c.destroyed || !c.owner!.activeInHierarchyValue) continue;
+            try
+            {
+                if (late) c.CallLateUpdate();
+                else c.CallUpdate();
+            }
+            catch (Exception ex)
+            {
+                LogException(c, ex);
+            }
+        }
+    }
+
+    private void CompactTickLists()
+    {
+        if (!updatersHaveHoles) return;
+        updaters.RemoveAll(static c => c == null);
+        lateUpdaters.RemoveAll(static c => c == null);
+        postRenderers.RemoveAll(static c => c == null);
+        updatersHaveHoles = false;
+    }
+
+    private void RunPendingStarts()
+    {
+        var n = pendingStarts.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = pendingStarts[i];
+            c.startQueued = false;
+            if (c.started || c.destroyed || !c.enabled || c.owner == null || !c.owner.activeInHierarchyValue) continue;
+            c.started = true;
+            Guard(c, static x => x.CallStart());
+        }
+        pendingStarts.RemoveRange(0, n);
+    }
+
+    private void FlushDestroys()
+    {
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var cs = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in cs) DestroyComponentNow(c);
+            }
+            if (destroyQueue.Count == 0) break;
+            var n = destroyQueue.Count;
+            for (var i = 0; i < n; i++) DestroyImmediate(destroyQueue[i]);
+            destroyQueue.RemoveRange(0, n);
+        }
+    }
+
+    // ---- registration and lifecycle ------------------------------------------------------------
+
+    internal void Register(SceneObject root)
+    {
+        root.ForEachInHierarchy(o =>
+        {
+            if (o.runtime != null) return;
+            o.runtime = this;
+            o.id = nextId++;
+            objects.Add(o);
+            TagList(o.tag).Add(o);
+            foreach (var c in o.components) RegisterComponent(c);
+        });
+    }
+
+    private void RegisterComponent(Component c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        c.callbacks = ReflectionCache.For(c.GetType());
+        if ((c.callbacks & ReflectionCache.Callbacks.Update) != 0) updaters.Add(c);
+        if ((c.callbacks & ReflectionCache.Callbacks.LateUpdate) != 0) lateUpdaters.Add(c);
+        if ((c.callbacks & ReflectionCache.Callbacks.PostRender) != 0) postRenderers.Add(c);
+        AttachSubsystems(c);
+    }
+
+    private void UnregisterComponent(Component c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        RemoveFrom(updaters, c);
+        RemoveFrom(lateUpdaters, c);
+        RemoveFrom(postRenderers, c);
+        DetachSubsystems(c);
+    }
+
+    private void RemoveFrom(List<Component?> list, Component c)
+    {
+        var i = list.IndexOf(c);
+        if (i < 0) return;
+        list[i] = null;
+        updatersHaveHoles = true;
+    }
+
+    /// <summary>Wakes a registered hierarchy: creation and enable callbacks of its active objects.</summary>
+    internal void Wake(SceneObject root)
+    {
+        root.ForEachInHierarchy(o =>
+        {
+            if (o.isDestroyed || o.awake) return;
+            o.awake = true;
+        });
+        ActivateTree(root);
+    }
+
+    private void ActivateTree(SceneObject o)
+    {
+        if (o.isDestroyed || !o.activeInHierarchyValue) return;
+        o.everActive = true;
+        var comps = o.components;
+        for (var i = 0; i < comps.Count && !o.isDestroyed; i++) ActivateComponent(comps[i]);
+        var children = o.transform.Children;
+        for (var i = 0; i < children.Count && !o.isDestroyed; i++) ActivateTree(children[i].gameObject);
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Guard(c, static x => x.CallAwake());
+            if (c.destroyed || c.owner == null || c.owner.isDestroyed || !c.owner.activeInHierarchyValue) return;
+        }
+        if (!c.enabled) return;
+        Guard(c, static x => x.CallOnEnable());
+        QueueStart(c);
+    }
+
+    private void QueueStart(Component c)
+    {
+        if (c.started || c.startQueued) return;
+        c.startQueued = true;
+        pendingStarts.Add(c);
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool nowActive)
+    {
+        if (nowActive)
+        {
+            o.everActive = true;
+            var comps = o.components;
+            for (var i = 0; i < comps.Count && !o.isDestroyed; i++) ActivateComponent(comps[i]);
+        }
+        else
+        {
+            var comps = o.components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.awoken || c.destroyed) continue;
+                RoutineScheduler.StopOwned(c, destroying: false);
+                if (c.enabled) Guard(c, static x => x.CallOnDisable());
+            }
+        }
+    }
+
+    internal static void OnComponentEnabledChanged(Component c)
+    {
+        var o = c.owner;
+        var rt = o?.runtime;
+        if (rt == null || !o!.awake || !o.activeInHierarchyValue || c.destroyed || !c.awoken) return;
+        if (c.enabled)
+        {
+            rt.Guard(c, static x => x.CallOnEnable());
+            rt.QueueStart(c);
+        }
+        else
+        {
+            rt.Guard(c, static x => x.CallOnDisable());
+        }
+    }
+
+    internal void OnComponentAdded(SceneObject o, Component c)
+    {
+        if (o.runtime == null) return;
+        RegisterComponent(c);
+        if (o.awake && o.activeInHierarchyValue) ActivateComponent(c);
+    }
+
+    internal void OnTagChanged(SceneObject o, string oldTag)
+    {
+        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(o);
+        TagList(o.tag).Add(o);
+    }
+
+    private List<SceneObject> TagList(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list))
+        {
+            list = new List<SceneObject>();
+            byTag[tag] = list;
+        }
+        return list;
+    }
+
+    // ---- spawning and destroying ---------------------------------------------------------------
+
+    internal SceneObject Instantiate(SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        var copy = Cloner.Clone(original);
+        if (parent != null)
+        {
+            copy.transform.SetParent(parent, position == null);
+        }
+        if (position != null) copy.transform.position = position.Value;
+        if (rotation != null) copy.transform.rotation = rotation.Value;
+        Register(copy);
+        Wake(copy);
+        return copy;
+    }
+
+    internal void Destroy(SceneObject? target, float delay)
+    {
+        if (target is null || target.isDestroyed) return;
+        if (delay > 0f)
+        {
+            Routines.StartDelayedDestroy(target, delay);
+            return;
+        }
+        if (target.runtime == null)
+        {
+            target.isDestroyed = true;
+            return;
+        }
+        if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
+    }
+
+    internal void DestroyComponent(Component? target, float delay)
+    {
+        if (target is null || target.destroyed) return;
+        _ = delay;
+        componentDestroyQueue.Add(target);
+    }
+
+    internal void DestroyImmediate(SceneObject? target)
+    {
+        if (target is null || target.isDestroyed) return;
+        // Disable callbacks first, for every active object of the hierarchy, then destroy callbacks.
+        target.ForEachInHierarchy(o =>
+        {
+            if (!o.activeInHierarchyValue || !o.awake) return;
+            foreach (var c in o.components)
+            {
+                if (c.awoken && c.enabled && !c.destroyed) Guard(c, static x => x.CallOnDisable());
+            }
+        });
+        var all = new List<SceneObject>();
+        target.ForEachInHierarchy(all.Add);
+        foreach (var o in all)
+        {
+            o.isDestroyed = true;
+            foreach (var c in o.components)
+            {
+                if (c.destroyed) continue;
+                RoutineScheduler.StopOwned(c, destroying: true);
+                var wasAwoken = c.awoken;
+                c.destroyed = true;
+                if (wasAwoken && o.everActive) Guard(c, static x => x.CallOnDestroy(), evenIfDestroyed: true);
+                if (o.runtime == this) UnregisterComponent(c);
+            }
+            if (o.runtime == this)
+            {
+                objects.Remove(o);
+                if (byTag.TryGetValue(o.tag, out var list)) list.Remove(o);
+            }
+        }
+        target.transform.parent?.Children.Remove(target.transform);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.destroyed) return;
+        var o = c.owner!;
+        if (c.awoken && c.enabled && o.activeInHierarchyValue) Guard(c, static x => x.CallOnDisable());
+        RoutineScheduler.StopOwned(c, destroying: true);
+        c.destroyed = true;
+        if (c.awoken) Guard(c, static x => x.CallOnDestroy(), evenIfDestroyed: true);
+        UnregisterComponent(c);
+        o.components.Remove(c);
+        o.componentsVersion++;
+    }
+
+    // ---- queries -------------------------------------------------------------------------------
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+        {
+            if (o.activeInHierarchyValue && o.awake) return o;
+        }
+        return null;
+    }
+
+    internal SceneObject[] FindAllWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return Array.Empty<SceneObject>();
+        var result = new List<SceneObject>(list.Count);
+        foreach (var o in list)
+        {
+            if (o.activeInHierarchyValue && o.awake) result.Add(o);
+        }
+        return result.ToArray();
+    }
+
+    /// <summary>Counts live, active objects with a tag without walking the rest of the scene.</summary>
+    public int CountActiveWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return 0;
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].activeInHierarchyValue && list[i].awake) n++;
+        }
+        return n;
+    }
+
+    /// <summary>The first live object with a name (active only unless asked).</summary>
+    public SceneObject? FindByName(string name, bool includeInactive)
+    {
+        foreach (var o in objects)
+        {
+            if (o.name == name && (includeInactive || o.activeInHierarchyValue)) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of a type.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (!includeInactive && !o.activeInHierarchyValue) continue;
+            foreach (var c in o.components)
+            {
+                if (!c.destroyed && c is T t) return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>All live components of a type.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var result = new List<T>();
+        foreach (var o in objects)
+        {
+            if (!includeInactive && !o.activeInHierarchyValue) continue;
+            foreach (var c in o.components)
+            {
+                if (!c.destroyed && c is T t) result.Add(t);
+            }
+        }
+        return result;
+    }
+
+    // ---- errors --------------------------------------------------------------------------------
+
+    private void Guard(Component c, Action<Component> call, bool evenIfDestroyed = false)
+    {
+        if (c.destroyed && !evenIfDestroyed) return;
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            LogException(c, ex);
+        }
+    }
+
+    private void LogException(Component c, Exception ex)
+    {
+        ExceptionCount++;
+        Log.Write($"Exception in {c}: {ex}");
+    }
+}

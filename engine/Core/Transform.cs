@@ -1,0 +1,289 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>Which frame a rotation or translation is expressed in.</summary>
+public enum Space
+{
+    /// <summary>The world axes.</summary>
+    World,
+    /// <summary>The object's own axes.</summary>
+    Self,
+}
+
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent. World values are derived
+/// lazily from the parent chain and cached until a local value along the chain changes.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 localPositionValue;
+    private Quaternion localRotationValue = Quaternion.Identity;
+    private Vector3 localScaleValue = Vector3.One;
+    private Transform? parentValue;
+    private readonly List<Transform> children = new();
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool worldDirty = true;
+
+    internal Transform(SceneObject owner) => gameObject = owner;
+
+    /// <summary>The scene object this transform belongs to.</summary>
+    public SceneObject gameObject { get; }
+
+    /// <summary>The parent transform, or null at the root.</summary>
+    public Transform? parent
+    {
+        get => parentValue;
+        set => SetParent(value, true);
+    }
+
+    /// <summary>The top-most ancestor (this transform when it has no parent).</summary>
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentValue != null) t = t.parentValue;
+            return t;
+        }
+    }
+
+    /// <summary>Number of direct children.</summary>
+    public int childCount => children.Count;
+
+    /// <summary>The direct child at an index, in sibling order.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set { localPositionValue = value; MarkDirty(); }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set { localRotationValue = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set { localScaleValue = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 localEulerAngles
+    {
+        get => Euler.ToAngles(localRotationValue);
+        set => localRotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 position
+    {
+        get { Refresh(); return localToWorld.Translation; }
+        set
+        {
+            if (parentValue == null) { localPosition = value; return; }
+            Matrix4x4.Invert(parentValue.localToWorldMatrix, out var inv);
+            localPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set
+        {
+            localRotation = parentValue == null
+                ? value
+                : Quaternion.Inverse(parentValue.rotation) * value;
+        }
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 eulerAngles
+    {
+        get => Euler.ToAngles(rotation);
+        set => rotation = Euler.ToQuaternion(value);
+    }
+
+    /// <summary>Approximate world scale (the product of local scales along the chain).</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            var s = localScaleValue;
+            for (var p = parentValue; p != null; p = p.parentValue) s *= p.localScaleValue;
+            return s;
+        }
+    }
+
+    /// <summary>Matrix from local space to world space (row-vector convention).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get { Refresh(); return localToWorld; }
+    }
+
+    /// <summary>Matrix from world space to local space.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; }
+    }
+
+    /// <summary>The object's +x axis in world space.</summary>
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    /// <summary>The object's +y axis in world space.</summary>
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    /// <summary>The object's +z axis in world space.</summary>
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    /// <summary>Sets both world position and world rotation.</summary>
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotationValue)
+    {
+        position = worldPosition;
+        rotation = worldRotationValue;
+    }
+
+    /// <summary>Moves the object by a vector in world or local axes.</summary>
+    public void Translate(Vector3 delta, Space relativeTo = Space.Self)
+    {
+        if (relativeTo == Space.World) position += delta;
+        else position += Vector3.Transform(delta, rotation);
+    }
+
+    /// <summary>Rotates by Euler angles (degrees) about the world or the object's own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
+    {
+        var q = Euler.ToQuaternion(eulerDegrees);
+        if (relativeTo == Space.Self) localRotation = localRotationValue * q;
+        else rotation = q * rotation;
+    }
+
+    /// <summary>Transforms a point from local to world space.</summary>
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
+
+    /// <summary>Transforms a point from world to local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
+
+    /// <summary>Rotates a direction from local to world space (scale ignored).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+
+    /// <summary>Rotates a direction from world to local space (scale ignored).</summary>
+    public Vector3 InverseTransformDirection(Vector3 direction) =>
+        Vector3.Transform(direction, Quaternion.Inverse(rotation));
+
+    /// <summary>Finds a direct child by name, or a descendant by a slash-separated path.</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t.children)
+            {
+                if (c.gameObject.name == part) { next = c; break; }
+            }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Index among the parent's children.</summary>
+    public int GetSiblingIndex() => parentValue == null ? 0 : parentValue.children.IndexOf(this);
+
+    /// <summary>Moves this transform to the end of its parent's children (drawn last among them).</summary>
+    public void SetAsLastSibling()
+    {
+        if (parentValue == null) return;
+        parentValue.children.Remove(this);
+        parentValue.children.Add(this);
+    }
+
+    /// <summary>Whether this transform is the given one or one of its descendants.</summary>
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t.parentValue)
+        {
+            if (t == other) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Changes the parent. With <paramref name="worldPositionStays"/> the world placement is kept,
+    /// otherwise the local values are kept.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentValue) return;
+        if (newParent != null && newParent.IsChildOf(this))
+            throw new InvalidOperationException("A transform cannot be parented under its own descendant.");
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+        var wasActive = gameObject.activeInHierarchy;
+        parentValue?.children.Remove(this);
+        parentValue = newParent;
+        newParent?.children.Add(this);
+        if (worldPositionStays)
+        {
+            var parentScale = newParent?.lossyScale ?? Vector3.One;
+            localScaleValue = new Vector3(
+                SafeDiv(worldScale.X, parentScale.X),
+                SafeDiv(worldScale.Y, parentScale.Y),
+                SafeDiv(worldScale.Z, parentScale.Z));
+            MarkDirty();
+            rotation = worldRot;
+            position = worldPos;
+        }
+        else
+        {
+            MarkDirty();
+        }
+        gameObject.OnHierarchyChanged(wasActive);
+    }
+
+    internal List<Transform> Children => children;
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    // A clean transform always has clean ancestors (refreshing reads the parent first), so a dirty
+    // transform's descendants are dirty too and the walk can stop there.
+    private void MarkDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        var local = Matrix4x4.CreateScale(localScaleValue)
+            * Matrix4x4.CreateFromQuaternion(localRotationValue)
+            * Matrix4x4.CreateTranslation(localPositionValue);
+        if (parentValue == null)
+        {
+            localToWorld = local;
+            worldRotation = localRotationValue;
+        }
+        else
+        {
+            localToWorld = local * parentValue.localToWorldMatrix;
+            worldRotation = Quaternion.Normalize(parentValue.rotation * localRotationValue);
+        }
+        worldDirty = false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Engine.Effects;
+
+/// <summary>The particle effects of a run, for drawing.</summary>
+public sealed class ParticleWorld
+{
+}

@@ -1,0 +1,199 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Controls;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Imaging;
+using Engine.Platform;
+using Engine.Storage;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the real scenes of a game without a window, with a fixed frame time and a 1080 × 1920
+/// screen, for tests and tools. Input is scheduled by frame; nothing is drawn.
+/// </summary>
+public sealed class HeadlessGame : IHost, IDisposable
+{
+    private readonly GameDefinition game;
+    private readonly string dataDirectory;
+    private readonly int seed;
+    private readonly List<(string Scene, Action<HeadlessGame> Configure)> configurations = new();
+    private readonly List<(long Frame, Action<InputState> Apply)> scheduled = new();
+    private Runtime runtime;
+    private DebugLog log;
+
+    /// <summary>Starts an application run of a game on a data folder; no scene is loaded yet.</summary>
+    public HeadlessGame(GameDefinition game, string dataDirectory, int seed = 1)
+    {
+        this.game = game;
+        this.dataDirectory = dataDirectory;
+        this.seed = seed;
+        Clock = new ManualClock(new DateTime(2025, 1, 1, 12, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Utc);
+        log = new DebugLog(null);
+        runtime = Start(loadFirstScene: false);
+    }
+
+    /// <summary>The fixed frame time in seconds, changeable between steps.</summary>
+    public float FrameSeconds { get; set; } = 1f / 60f;
+
+    /// <summary>The preference store of this run.</summary>
+    public PreferenceStore Preferences => runtime.Preferences;
+
+    /// <summary>The settable clock (kept across relaunches, like a device's clock).</summary>
+    public ManualClock Clock { get; }
+
+    /// <summary>What was written to the debug log in this run.</summary>
+    public IReadOnlyList<string> LogLines => log.Lines;
+
+    /// <summary>The running application (time, physics, rendering state).</summary>
+    public Runtime Runtime => runtime;
+
+    Audio.IAudioDevice? IHost.AudioDevice => null;
+
+    int IHost.ScreenWidth => Screen.ReferenceWidth;
+
+    int IHost.ScreenHeight => Screen.ReferenceHeight;
+
+    /// <summary>Loads a scene as the app does at launch; its objects are awake when this returns.</summary>
+    public void LoadScene(string name) => runtime.LoadSceneNow(name);
+
+    /// <summary>Runs a step after a scene is built and before its objects wake, at every later load of it.</summary>
+    public void ConfigureScene(string name, Action<HeadlessGame> configure)
+    {
+        configurations.Add((name, configure));
+        runtime.Scenes.AddConfiguration(name, _ => configure(this));
+    }
+
+    /// <summary>Runs whole frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until at least that much scaled time has passed.</summary>
+    public void Advance(float seconds)
+    {
+        var target = runtime.TimeState.Time + seconds - 1e-6;
+        while (runtime.TimeState.Time < target)
+        {
+            if (runtime.TimeState.TimeScale <= 0f || FrameSeconds <= 0f)
+                throw new InvalidOperationException("Scaled time does not advance: the time scale or the frame time is 0.");
+            RunFrame();
+        }
+    }
+
+    /// <summary>Primary pointer down at the next frame and up at the one after, in screen pixels (origin top left).</summary>
+    public void Tap(float x, float y)
+    {
+        var p = new Vector2(x, y);
+        var next = runtime.FrameCount + 1;
+        Schedule(next, s => s.PressPointer(p));
+        Schedule(next + 1, s => s.ReleasePointer(p));
+    }
+
+    /// <summary>Primary pointer down, seen by the next frame.</summary>
+    public void PointerDown(float x, float y) => runtime.Input.PressPointer(new Vector2(x, y));
+
+    /// <summary>Pointer moved, seen by the next frame.</summary>
+    public void PointerMove(float x, float y) => runtime.Input.MovePointer(new Vector2(x, y));
+
+    /// <summary>Primary pointer up, seen by the next frame.</summary>
+    public void PointerUp(float x, float y) => runtime.Input.ReleasePointer(new Vector2(x, y));
+
+    /// <summary>A key goes down, seen by the next frame.</summary>
+    public void KeyDown(Key key) => runtime.Input.PressKey(key);
+
+    /// <summary>A key goes up, seen by the next frame.</summary>
+    public void KeyUp(Key key) => runtime.Input.ReleaseKey(key);
+
+    /// <summary>A key down at the next frame and up at the one after.</summary>
+    public void PressKey(Key key)
+    {
+        var next = runtime.FrameCount + 1;
+        Schedule(next, s => s.PressKey(key));
+        Schedule(next + 1, s => s.ReleaseKey(key));
+    }
+
+    /// <summary>Taps the centre of the named active widget; false when there is none.</summary>
+    public bool Click(string widgetName)
+    {
+        var centre = runtime.WidgetScreenCentre(widgetName);
+        if (centre == null) return false;
+        Tap(centre.Value.X, centre.Value.Y);
+        return true;
+    }
+
+    /// <summary>The first live component of a type, also on inactive objects.</summary>
+    public T? Find<T>() where T : class => runtime.FindObjectOfType<T>(includeInactive: true);
+
+    /// <summary>All live components of a type, also on inactive objects.</summary>
+    public IReadOnlyList<T> FindAll<T>() where T : class => runtime.FindObjectsOfType<T>(includeInactive: true);
+
+    /// <summary>The first live object with a name, also inactive ones.</summary>
+    public SceneObject? FindObject(string name) => runtime.FindByName(name, includeInactive: true);
+
+    /// <summary>
+    /// Quits this application run (flushing) and starts a new one on the same data folder, with every
+    /// static back to its launch state, then loads "Main".
+    /// </summary>
+    public void Relaunch()
+    {
+        runtime.Quit();
+        scheduled.Clear();
+        log = new DebugLog(null);
+        runtime = Start(loadFirstScene: true);
+    }
+
+    /// <summary>Quits the run, flushing the preferences.</summary>
+    public void Dispose() => runtime.Quit();
+
+    // Nothing is drawn; a camera that renders into a target leaves a picture of its background colour.
+    void IHost.Render(Runtime rt)
+    {
+        foreach (var cam in rt.Rendering.Cameras)
+        {
+            var target = cam.targetTexture;
+            if (target == null || !cam.isActiveAndEnabled) continue;
+            target.Contents = Blank(target.width, target.height, cam.backgroundColor);
+        }
+    }
+
+    Image? IHost.CaptureScreen() =>
+        Blank(Screen.ReferenceWidth, Screen.ReferenceHeight, Rendering.Camera.main?.backgroundColor ?? Rendering.Colour.Black);
+
+    private static Image Blank(int width, int height, Rendering.Colour colour)
+    {
+        var image = new Image(width, height);
+        image.Fill(new Rgba32(ToByte(colour.R), ToByte(colour.G), ToByte(colour.B), ToByte(colour.A)));
+        return image;
+    }
+
+    void IHost.RequestQuit() => runtime.Quit();
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private Runtime Start(bool loadFirstScene)
+    {
+        return Launcher.Launch(game, dataDirectory, seed, this, Clock, log, scenes =>
+        {
+            foreach (var (scene, configure) in configurations) scenes.AddConfiguration(scene, _ => configure(this));
+        }, loadFirstScene);
+    }
+
+    private void Schedule(long frame, Action<InputState> apply) => scheduled.Add((frame, apply));
+
+    private void RunFrame()
+    {
+        if (runtime.HasQuit) throw new InvalidOperationException("The application run has ended.");
+        var next = runtime.FrameCount + 1;
+        for (var i = 0; i < scheduled.Count; i++)
+        {
+            if (scheduled[i].Frame > next) continue;
+            scheduled[i].Apply(runtime.Input);
+            scheduled.RemoveAt(i--);
+        }
+        runtime.Frame(FrameSeconds);
+    }
+}

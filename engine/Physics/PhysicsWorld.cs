@@ -1,0 +1,119 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Physics.Geometry;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The volumes of a run: ray casts against all of them and, once a frame, enter contacts for every
+/// pair that began to overlap since the last frame.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly List<Collider> colliders = new();
+    private HashSet<long> overlapping = new();
+    private HashSet<long> overlappingNext = new();
+    private readonly List<(Collider, Collider)> entered = new();
+    private readonly List<Collider> bodies = new();
+
+    /// <summary>Number of volumes known.</summary>
+    public int Count => colliders.Count;
+
+    internal void Add(Collider c)
+    {
+        c.contactIndex = colliders.Count;
+        colliders.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        var i = c.contactIndex;
+        if (i < 0 || i >= colliders.Count || colliders[i] != c) i = colliders.IndexOf(c);
+        if (i < 0) return;
+        var last = colliders.Count - 1;
+        colliders[i] = colliders[last];
+        colliders[i].contactIndex = i;
+        colliders.RemoveAt(last);
+        c.contactIndex = -1;
+    }
+
+    /// <summary>The nearest volume along a ray within a distance, triggers included.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = true)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f) return false;
+        var ray = new Ray(origin, Vector3.Normalize(direction));
+        Collider? best = null;
+        var bestDistance = maxDistance;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.Live || (c.isTrigger && !includeTriggers)) continue;
+            if (c.Raycast(ray, bestDistance, out var d) && d <= bestDistance)
+            {
+                best = c;
+                bestDistance = d;
+            }
+        }
+        if (best == null) return false;
+        hit = new RaycastHit(best, bestDistance, ray.Origin + ray.Direction * bestDistance);
+        return true;
+    }
+
+    /// <summary>Finds the pairs that began to overlap and calls the enter callbacks of both objects.</summary>
+    internal void ReportContacts()
+    {
+        bodies.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Live && c.attachedRigidbody is { } rb && rb.isActiveAndEnabled) bodies.Add(c);
+        }
+        overlappingNext.Clear();
+        entered.Clear();
+        for (var b = 0; b < bodies.Count; b++)
+        {
+            var a = bodies[b];
+            var aBounds = a.bounds;
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var other = colliders[i];
+                if (other == a || !other.Live || (!a.isTrigger && !other.isTrigger)) continue;
+                if (!aBounds.Intersects(other.bounds)) continue;
+                // Two bodies would find the same pair twice; the lower id takes it.
+                if (bodies.Contains(other) && other.gameObject.id < a.gameObject.id) continue;
+                if (SameBody(a, other) || !a.Overlaps(other)) continue;
+                var key = PairKey(a, other);
+                overlappingNext.Add(key);
+                if (!overlapping.Contains(key)) entered.Add((a, other));
+            }
+        }
+        (overlapping, overlappingNext) = (overlappingNext, overlapping);
+        for (var i = 0; i < entered.Count; i++)
+        {
+            var (a, b) = entered[i];
+            Deliver(a, b);
+            Deliver(b, a);
+        }
+    }
+
+    private static bool SameBody(Collider a, Collider b) => a.attachedRigidbody == b.attachedRigidbody;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        long x = a.gameObject.id * 8L + a.gameObject.components.IndexOf(a) % 8;
+        long y = b.gameObject.id * 8L + b.gameObject.components.IndexOf(b) % 8;
+        return x < y ? (x << 32) | (uint)y : (y << 32) | (uint)x;
+    }
+
+    private static void Deliver(Collider self, Collider other)
+    {
+        if (!self.Live || !other.Live) return;
+        var comps = self.gameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.isActiveAndEnabled && c.started) c.CallOnTriggerEnter(other);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Engine.Imaging;
+
+namespace Engine.Rendering;
+
+/// <summary>An off-screen picture a camera can render into and that can be read back.</summary>
+public sealed class RenderTexture
+{
+    /// <summary>Makes a render target of a size in pixels.</summary>
+    public RenderTexture(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+    }
+
+    /// <summary>Width in pixels.</summary>
+    public int width { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int height { get; }
+
+    /// <summary>The last picture rendered into this target (row 0 at the top), or null before any.</summary>
+    public Image? Contents { get; internal set; }
+
+    /// <summary>Backend data (the GPU texture), owned by the host that draws.</summary>
+    public object? BackendHandle { get; set; }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics.Geometry;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with a material. <see cref="sharedMaterial"/> may be shared by many renderers;
+/// reading <see cref="material"/> gives this renderer its own copy first.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material? sharedMaterialValue;
+    private bool ownsMaterial;
+    internal bool visible;
+    private int listenerVersion = -1;
+    private bool hasListener;
+
+    /// <summary>The mesh drawn.</summary>
+    public Mesh? mesh;
+
+    /// <summary>The material, possibly shared with other renderers.</summary>
+    public Material? sharedMaterial
+    {
+        get => sharedMaterialValue;
+        set
+        {
+            sharedMaterialValue = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material; made as a copy of the shared one on first use.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                sharedMaterialValue = sharedMaterialValue == null
+                    ? new Material(Shader.Find("Standard")!)
+                    : new Material(sharedMaterialValue);
+                ownsMaterial = true;
+            }
+            return sharedMaterialValue!;
+        }
+        set
+        {
+            sharedMaterialValue = value;
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>Whether the renderer's bounds were inside the main camera's view in the last frame.</summary>
+    public bool isVisible => visible;
+
+    /// <summary>World bounds of the drawn mesh.</summary>
+    public Aabb bounds
+    {
+        get
+        {
+            if (mesh == null) return new Aabb(transform.position, transform.position);
+            return Aabb.FromTransformedBox(mesh.BoundsMin, mesh.BoundsMax, transform.localToWorldMatrix);
+        }
+    }
+
+    /// <summary>The world matrix used for drawing.</summary>
+    public virtual Matrix4x4 DrawMatrix => transform.localToWorldMatrix;
+
+    internal bool HasVisibilityListener
+    {
+        get
+        {
+            var o = gameObject;
+            if (listenerVersion != o.componentsVersion)
+            {
+                listenerVersion = o.componentsVersion;
+                hasListener = false;
+                foreach (var c in o.components)
+                {
+                    if ((ReflectionCache.For(c.GetType()) & ReflectionCache.Callbacks.BecameVisible) != 0) hasListener = true;
+                }
+            }
+            return hasListener;
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(CloneMap map)
+    {
+        visible = false;
+        listenerVersion = -1;
+    }
+
+    internal override void Attach(Runtime runtime) => runtime.Rendering.AddRenderer(this);
+
+    internal override void Detach(Runtime runtime) => runtime.Rendering.RemoveRenderer(this);
+}
