@@ -1,0 +1,326 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.IO;
+using Engine.Platform;
+
+namespace Engine.Storage;
+
+/// <summary>The player's preferences: typed integer, float and string values by key, kept in memory and written to one file.</summary>
+/// <remarks>
+/// Changes stay in memory until <see cref="Save"/>, <see cref="Close"/> or the write-behind in <see cref="Tick"/>
+/// flushes them; each flush replaces the file atomically, so a crash loses at most the unflushed changes.
+/// A file that cannot be read is moved aside and the store starts empty; no file problem is ever thrown.
+/// All members are safe to call from several threads.
+/// </remarks>
+public sealed class PreferenceStore
+{
+    /// <summary>The longest a change waits in memory, in seconds of real time, before <see cref="Tick"/> flushes it.</summary>
+    public const double AutoSaveIntervalSeconds = 2;
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, PreferenceValue> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
+    private readonly string? filePath;
+    private readonly Action<string> log;
+    private bool dirty;
+    private double? lastTickSeconds;
+    private double? dirtySinceSeconds;
+
+    /// <summary>Opens the store kept in the given file, creating its folder if missing; problems go to the log, never out as exceptions.</summary>
+    /// <param name="filePath">The preference file; it need not exist yet.</param>
+    /// <param name="log">Receives one line for each problem met reading or writing the file.</param>
+    /// <param name="clock">Dates the name a damaged file is moved aside to; the system clock when none is given.</param>
+    public PreferenceStore(string filePath, Action<string>? log, Clock? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        this.filePath = Path.GetFullPath(filePath);
+        this.log = log ?? (_ => { });
+        Load(clock ?? SystemClock.Instance);
+    }
+
+    private PreferenceStore()
+    {
+        log = _ => { };
+    }
+
+    /// <summary>The file the store is kept in; null for an in-memory store.</summary>
+    public string? FilePath => filePath;
+
+    /// <summary>True when there are changes not yet written to the file.</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            lock (gate)
+            {
+                return dirty;
+            }
+        }
+    }
+
+    /// <summary>A snapshot of all keys, in ordinal order.</summary>
+    public IReadOnlyCollection<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                var keys = new string[values.Count];
+                values.Keys.CopyTo(keys, 0);
+                Array.Sort(keys, StringComparer.Ordinal);
+                return keys;
+            }
+        }
+    }
+
+    /// <summary>Makes a store that lives only in memory, for tools and tests; saving it does nothing.</summary>
+    public static PreferenceStore InMemory() => new();
+
+    /// <summary>The integer stored under the key, or the default when the key is missing or holds another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceKind.Int, out PreferenceValue value) ? value.Number : defaultValue;
+
+    /// <summary>Stores an integer under the key, replacing any value of any type.</summary>
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.OfInt(value));
+
+    /// <summary>The float stored under the key, or the default when the key is missing or holds another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceKind.Float, out PreferenceValue value) ? value.Float : defaultValue;
+
+    /// <summary>Stores a float under the key, replacing any value of any type.</summary>
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.OfFloat(value));
+
+    /// <summary>The string stored under the key, or the default when the key is missing or holds another type.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceKind.String, out PreferenceValue value) ? value.Text! : defaultValue;
+
+    /// <summary>Stores a string under the key, replacing any value of any type; any characters are kept exactly.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PreferenceValue.OfString(value));
+    }
+
+    /// <summary>The type of the value under the key, or null when the key is missing.</summary>
+    public PreferenceKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return values.TryGetValue(key, out PreferenceValue value) ? value.Kind : null;
+        }
+    }
+
+    /// <summary>True when a value of any type is stored under the key.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return values.ContainsKey(key);
+        }
+    }
+
+    /// <summary>Removes the key and its value, if present.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.Remove(key))
+            {
+                MarkDirty();
+            }
+        }
+    }
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            if (values.Count > 0)
+            {
+                values.Clear();
+                MarkDirty();
+            }
+        }
+    }
+
+    /// <summary>Writes every value to the file now; on failure the changes stay in memory and dirty, and the problem is logged.</summary>
+    public void Save()
+    {
+        lock (gate)
+        {
+            SaveLocked();
+        }
+    }
+
+    /// <summary>Called every frame with the real time since start; while dirty, flushes at least every <see cref="AutoSaveIntervalSeconds"/>.</summary>
+    public void Tick(double realSeconds)
+    {
+        lock (gate)
+        {
+            lastTickSeconds = realSeconds;
+            if (!dirty)
+            {
+                return;
+            }
+
+            // The wait counts from the last tick before the change, or from this one when no tick came before it.
+            if (dirtySinceSeconds is not double since || realSeconds < since)
+            {
+                dirtySinceSeconds = realSeconds;
+                return;
+            }
+            if (realSeconds - since >= AutoSaveIntervalSeconds)
+            {
+                SaveLocked();
+                if (dirty)
+                {
+                    // A failed write is retried after another interval rather than every frame.
+                    dirtySinceSeconds = realSeconds;
+                }
+            }
+        }
+    }
+
+    /// <summary>Flushes unsaved changes; called when the game quits. The store stays usable afterwards.</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            if (dirty)
+            {
+                SaveLocked();
+            }
+        }
+    }
+
+    private bool TryGet(string key, PreferenceKind kind, out PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            return values.TryGetValue(key, out value) && value.Kind == kind;
+        }
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out PreferenceValue old) && old.Equals(value))
+            {
+                return;
+            }
+            values[key] = value;
+            MarkDirty();
+        }
+    }
+
+    private void MarkDirty()
+    {
+        if (!dirty)
+        {
+            dirty = true;
+            dirtySinceSeconds = lastTickSeconds;
+        }
+    }
+
+    private void SaveLocked()
+    {
+        if (filePath is null)
+        {
+            dirty = false;
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllBytes(filePath, PreferenceFile.Write(values));
+            dirty = false;
+            dirtySinceSeconds = null;
+            reportedFailures.Clear();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Each kind of failure is reported once until a save succeeds again, so a read-only disk does not flood the log.
+            if (reportedFailures.Add(FailureKind("save", e)))
+            {
+                log($"preferences: could not save {filePath} ({e.Message}); keeping the changes in memory and will retry");
+            }
+        }
+    }
+
+    private void Load(Clock clock)
+    {
+        string path = filePath!;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            reportedFailures.Add(FailureKind("save", e));
+            log($"preferences: could not create the folder for {path} ({e.Message}); starting with empty preferences");
+            return;
+        }
+
+        // A temporary file is the unfinished half of a save that never reached its rename; it is never read, only removed.
+        AtomicFile.DeleteLeftoverTemps(path);
+
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            MoveAside(path, e.Message, clock);
+            return;
+        }
+
+        try
+        {
+            foreach (KeyValuePair<string, PreferenceValue> entry in PreferenceFile.Read(bytes))
+            {
+                values.Add(entry.Key, entry.Value);
+            }
+        }
+        catch (InvalidDataException e)
+        {
+            values.Clear();
+            MoveAside(path, e.Message, clock);
+        }
+    }
+
+    private void MoveAside(string path, string reason, Clock clock)
+    {
+        string baseName = path + ".corrupt-" + clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = baseName;
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            log($"preferences: could not read {path} ({reason}); moved it to {aside} and started with empty preferences");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log($"preferences: could not read {path} ({reason}) nor move it aside ({e.Message}); started with empty preferences");
+        }
+    }
+
+    private static string FailureKind(string stage, Exception e) =>
+        stage + ":" + e.GetType().FullName + ":" + e.HResult.ToString(CultureInfo.InvariantCulture);
+}

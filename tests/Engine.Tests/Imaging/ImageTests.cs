@@ -1,0 +1,85 @@
+using System;
+using Engine.Imaging;
+using Xunit;
+
+namespace Engine.Tests.Imaging;
+
+public sealed class ImageTests
+{
+    private static readonly Rgba32 Red = new(255, 0, 0);
+
+    [Fact]
+    public void PixelsAreRowMajorRgbaFromTheTop()
+    {
+        var image = new Image(3, 2);
+
+        image.SetPixel(1, 0, new Rgba32(1, 2, 3, 4));
+        image.SetPixel(0, 1, new Rgba32(5, 6, 7, 8));
+
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, image.Pixels[4..8]);
+        Assert.Equal(new byte[] { 5, 6, 7, 8 }, image.Pixels[12..16]);
+        Assert.Equal(new Rgba32(5, 6, 7, 8), image.GetPixel(0, 1));
+        Assert.Equal(default, image.GetPixel(2, 1));
+    }
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(0, 2)]
+    [InlineData(-1, 0)]
+    [InlineData(0, -1)]
+    public void PixelsOutsideTheImageAreRefused(int x, int y)
+    {
+        var image = new Image(3, 2);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => image.GetPixel(x, y));
+        Assert.Throws<ArgumentOutOfRangeException>(() => image.SetPixel(x, y, Red));
+    }
+
+    [Fact]
+    public void WrappedPixelsMustMatchTheSize()
+    {
+        Assert.Throws<ArgumentException>(() => new Image(2, 2, new byte[15]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Image(0, 2));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void FlipVerticallySwapsRowsTopForBottom(int height)
+    {
+        var image = new Image(2, height);
+        for (int y = 0; y < height; y++)
+        {
+            image.SetPixel(0, y, new Rgba32((byte)y, 0, 0));
+            image.SetPixel(1, y, new Rgba32(0, (byte)y, 0));
+        }
+
+        image.FlipVertically();
+
+        for (int y = 0; y < height; y++)
+        {
+            Assert.Equal(new Rgba32((byte)(height - 1 - y), 0, 0), image.GetPixel(0, y));
+            Assert.Equal(new Rgba32(0, (byte)(height - 1 - y), 0), image.GetPixel(1, y));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1, -1, -1, true)]
+    [InlineData(4, 3, -1, -1, true)]
+    [InlineData(4, 3, 3, 2, false)]
+    [InlineData(4, 3, 0, 0, false)]
+    [InlineData(4, 3, 2, 1, false)]
+    public void IsSingleColourSpotsAnyDifferentPixel(int width, int height, int oddX, int oddY, bool expected)
+    {
+        var image = new Image(width, height);
+        image.Fill(Red);
+        if (oddX >= 0)
+        {
+            // Only alpha differs, so a check that ignored alpha would miss it.
+            image.SetPixel(oddX, oddY, new Rgba32(255, 0, 0, 254));
+        }
+
+        Assert.Equal(expected, image.IsSingleColour());
+    }
+}

@@ -1,0 +1,31 @@
+using System.Collections.Generic;
+using Engine.Platform;
+using Xunit;
+
+namespace Engine.Tests.Platform;
+
+public sealed class DataFolderTests
+{
+    [Theory]
+    [InlineData(false, "/data/xdg", "/home/ada", null, "/data/xdg/quarterturn")]
+    [InlineData(false, "/data/xdg/", "/home/ada", null, "/data/xdg/quarterturn")]
+    [InlineData(false, "relative/xdg", "/home/ada", null, "/home/ada/.local/share/quarterturn")]
+    [InlineData(false, "", "/home/ada", null, "/home/ada/.local/share/quarterturn")]
+    [InlineData(false, null, "/home/ada", null, "/home/ada/.local/share/quarterturn")]
+    [InlineData(false, null, "/", null, "/.local/share/quarterturn")]
+    [InlineData(true, "/data/xdg", "/home/ada", @"C:\Users\Ada\AppData\Roaming", @"C:\Users\Ada\AppData\Roaming\quarterturn")]
+    [InlineData(true, null, null, @"D:\Roaming\", @"D:\Roaming\quarterturn")]
+    public void PicksThePlatformsDataFolder(bool windows, string? xdgDataHome, string? home, string? appData, string expected)
+    {
+        var variables = new Dictionary<string, string?>
+        {
+            ["XDG_DATA_HOME"] = xdgDataHome,
+            ["HOME"] = home,
+            ["APPDATA"] = appData,
+        };
+
+        string folder = DataFolder.Default(name => variables.GetValueOrDefault(name), windows);
+
+        Assert.Equal(expected, folder);
+    }
+}
