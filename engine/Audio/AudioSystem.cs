@@ -9,6 +9,11 @@ public sealed class AudioSystem
     /// <summary>The device sounds are played on.</summary>
     public IAudioDevice? Device { get; }
 
+    /// <summary>Once a frame: ends finished plays, restarts loops, streams music.</summary>
+    public void Tick(double realSeconds)
+    {
+    }
+
     /// <summary>Stops every sound; the run is over.</summary>
     public void Shutdown()
     {

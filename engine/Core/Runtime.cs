@@ -107,6 +107,7 @@ public sealed partial class Runtime
         TimeState.Advance(realSeconds);
         Input.BeginFrame(FrameCount);
         RunPendingStarts();
+        Ui.ProcessInput(Input);
         ReportContacts();
         Tick(updaters, late: false);
         Routines.RunFrameWaits();
@@ -122,6 +123,7 @@ public sealed partial class Runtime
         }
         Routines.RunEndOfFrame();
         FlushDestroys();
+        Audio.Tick(TimeState.RealTime);
         Preferences.Tick(TimeState.RealTime);
         if (pendingScene != null)
         {
