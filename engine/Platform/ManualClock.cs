@@ -28,7 +28,7 @@ public sealed class ManualClock : Clock
     /// <summary>The zone last set; the same value <see cref="Clock.TimeZone"/> returns.</summary>
     protected override TimeZoneInfo CurrentTimeZone => timeZone;
 
-    /// <summary>Sets the current time; the value must be UTC or unspecified (read as UTC), never machine-local.</summary>
+    /// <summary>Sets the current time; the value must be UTC or carry no kind (read as UTC), never machine-local.</summary>
     public void SetUtc(DateTime utcNow) => this.utcNow = AsUtc(utcNow);
 
     /// <summary>Moves the clock by the given amount; a negative amount sets it back, as a user changing the device's time can.</summary>

@@ -73,7 +73,7 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void SetUtcReadsUnspecifiedAsUtcAndRefusesMachineLocalTime()
+    public void SetUtcReadsAKindlessTimeAsUtcAndRefusesMachineLocalTime()
     {
         var clock = new ManualClock(DateTime.UnixEpoch);
 
