@@ -1,0 +1,146 @@
+using System.Linq;
+using Engine.Core;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    public LifecycleTests() => Recorder.Events.Clear();
+
+    [Fact]
+    public void SceneObjectsAreCreatedEnabledAndStartedBeforeTheFirstFrame()
+    {
+        using var game = TestScenes.Run(s =>
+        {
+            s.Create("A").AddComponent<Recorder>().Label = "a";
+            s.Create("B").AddComponent<Recorder>().Label = "b";
+        });
+        Assert.Equal(new[] { "a.Awake@0", "a.OnEnable@0", "b.Awake@0", "b.OnEnable@0", "a.Start@0", "b.Start@0" }, Recorder.Events);
+        game.Step();
+        Assert.Equal(new[] { "a.Update@1", "b.Update@1", "a.LateUpdate@1", "b.LateUpdate@1" }, Recorder.Events.Skip(6));
+    }
+
+    private sealed class Spawner : Component
+    {
+        public SceneObject Template = null!;
+        public SceneObject? Copy;
+
+        protected override void Update()
+        {
+            if (Copy == null) Copy = Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void AnObjectSpawnedDuringAFrameIsCreatedAtOnceAndTicksFromTheNextFrame()
+    {
+        var template = new SceneObject("T");
+        template.AddComponent<Recorder>().Label = "t";
+        using var game = TestScenes.Run(s => s.Create("S").AddComponent<Spawner>().Template = template);
+        Assert.Empty(Recorder.Events); // the template itself never wakes
+        game.Step();
+        Assert.Equal(new[] { "t.Awake@1", "t.OnEnable@1" }, Recorder.Events);
+        game.Step();
+        Assert.Equal(new[] { "t.Start@2", "t.Update@2", "t.LateUpdate@2" }, Recorder.Events.Skip(2));
+    }
+
+    [Fact]
+    public void AnInactiveObjectIsCreatedWhenFirstActivatedAndADisabledComponentStartsWhenEnabled()
+    {
+        Recorder inactive = null!, disabled = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            var o = s.Create("Off");
+            inactive = o.AddComponent<Recorder>();
+            inactive.Label = "off";
+            o.SetActive(false);
+            disabled = s.Create("Dis").AddComponent<Recorder>();
+            disabled.Label = "dis";
+            disabled.enabled = false;
+        });
+        Assert.Equal(new[] { "dis.Awake@0" }, Recorder.Events);
+        game.Step();
+        inactive.gameObject.SetActive(true);
+        disabled.enabled = true;
+        Assert.Equal(new[] { "dis.Awake@0", "off.Awake@1", "off.OnEnable@1", "dis.OnEnable@1" }, Recorder.Events);
+        game.Step();
+        Assert.Contains("off.Start@2", Recorder.Events);
+        Assert.Contains("dis.Start@2", Recorder.Events);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredToTheEndOfTheFrameAndTakesChildrenWithIt()
+    {
+        SceneObject parent = null!, child = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            parent = s.Create("P");
+            parent.AddComponent<Recorder>().Label = "p";
+            child = s.Create("C", parent.transform);
+            child.AddComponent<Recorder>().Label = "c";
+        });
+        game.Step();
+        Recorder.Events.Clear();
+        Component.Destroy(parent);
+        Assert.False(parent.destroyed);
+        Assert.NotNull(SceneObject.Find("C"));
+        game.Step();
+        Assert.True(parent.destroyed);
+        Assert.True(child.destroyed);
+        Assert.True(parent == null);
+        Assert.Equal(new[] { "p.OnDisable@2", "c.OnDisable@2", "p.OnDestroy@2", "c.OnDestroy@2" },
+            Recorder.Events.Where(e => e.Contains(".OnD")));
+        Assert.Null(game.FindObject("C"));
+    }
+
+    [Fact]
+    public void DestroyImmediateIsImmediateAndDestroyAfterDelayUsesScaledTime()
+    {
+        SceneObject a = null!, b = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            a = s.Create("A");
+            b = s.Create("B");
+        });
+        Component.DestroyImmediate(a);
+        Assert.True(a.destroyed);
+        Time.timeScale = 0.5f;
+        Component.Destroy(b, 1f);
+        game.Step(60); // one real second is half a scaled second
+        Assert.False(b.destroyed);
+        game.Step(61);
+        Assert.True(b.destroyed);
+    }
+
+    [Fact]
+    public void ObjectsThatNeverWokeGetNoDestroyCallback()
+    {
+        using var game = TestScenes.Run(s =>
+        {
+            var o = s.Create("Off");
+            o.AddComponent<Recorder>().Label = "off";
+            o.SetActive(false);
+        });
+        Component.DestroyImmediate(game.FindObject("Off"));
+        Assert.Empty(Recorder.Events);
+    }
+
+    [Fact]
+    public void TagQueriesSeeOnlyActiveLiveObjects()
+    {
+        using var game = TestScenes.Run(s =>
+        {
+            s.Create("A", null, "Trunk");
+            s.Create("B", null, "Trunk").SetActive(false);
+            s.Create("C", null, "Gold");
+        });
+        Assert.Equal(1, SceneObject.CountActiveWithTag("Trunk"));
+        Assert.Equal("A", SceneObject.FindWithTag("Trunk")!.name);
+        game.FindObject("B")!.SetActive(true);
+        Assert.Equal(2, SceneObject.FindGameObjectsWithTag("Trunk").Length);
+        game.FindObject("C")!.tag = "Trunk";
+        Assert.Equal(3, SceneObject.CountActiveWithTag("Trunk"));
+        Assert.Null(SceneObject.FindWithTag("Gold"));
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using Engine.Core;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+public class SceneLoadTests
+{
+    private sealed class Counter : Component
+    {
+        public int Value;
+        public int Ticks;
+
+        protected override void Awake()
+        {
+            if (name == "Survivor") DontDestroyOnLoad(gameObject);
+        }
+
+        public IEnumerator Count()
+        {
+            while (true)
+            {
+                Value++;
+                yield return null;
+            }
+        }
+
+        protected override void Update() => Ticks++;
+    }
+
+    private sealed class Loader : Component
+    {
+        public void Load(string scene) => SceneManager.LoadScene(scene);
+    }
+
+    [Fact]
+    public void ALoadHappensAtTheEndOfTheFrameAndSurvivorsKeepStateAndRoutines()
+    {
+        var builds = 0;
+        var game = TestScenes.Run(s =>
+        {
+            builds++;
+            s.Create("Survivor").AddComponent<Counter>();
+            s.Create("Local").AddComponent<Counter>();
+            s.Create("Loader").AddComponent<Loader>();
+        });
+        using var _ = game;
+        var survivor = game.FindObject("Survivor")!.GetComponent<Counter>()!;
+        var local = game.FindObject("Local")!;
+        survivor.StartCoroutine(survivor.Count());
+        game.Step(3);
+        Assert.Equal(4, survivor.Value);
+
+        game.FindObject("Loader")!.GetComponent<Loader>()!.Load("Test");
+        Assert.Equal(1, builds); // not yet: the load waits for the end of the frame
+        game.Step();
+        Assert.Equal(2, builds);
+        Assert.True(local.destroyed);
+        Assert.NotSame(local, game.FindObject("Local"));
+        Assert.Equal("Test", SceneManager.ActiveSceneName);
+        // The survivor kept its state and routine; the new scene's copy is a second object.
+        Assert.False(survivor.gameObject.destroyed);
+        game.Step(2);
+        Assert.Equal(7, survivor.Value);
+        Assert.Equal(3, game.FindAll<Counter>().Count);
+    }
+
+    [Fact]
+    public void ConfigureSceneRunsAfterTheBuildAndBeforeObjectsWake()
+    {
+        var game = new Engine.Hosting.HeadlessGame(TestScenes.Definition(s =>
+        {
+            var c = s.Create("Local").AddComponent<Counter>();
+            c.Value = 1;
+        }), TestScenes.NewDataDirectory());
+        using var _ = game;
+        var seenAwake = true;
+        game.ConfigureScene("Test", g =>
+        {
+            var c = g.FindObject("Local")!.GetComponent<Counter>()!;
+            seenAwake = c.awoken;
+            c.Value = 42;
+        });
+        game.LoadScene("Test");
+        Assert.False(seenAwake);
+        Assert.Equal(42, game.Find<Counter>()!.Value);
+        game.LoadScene("Test");
+        Assert.Equal(42, game.Find<Counter>()!.Value);
+    }
+
+    [Fact]
+    public void LoadingAnUnknownSceneIsLoggedAndIgnored()
+    {
+        var game = TestScenes.Run(s => s.Create("Loader").AddComponent<Loader>());
+        using var _ = game;
+        game.Find<Loader>()!.Load("Nowhere");
+        game.Step();
+        Assert.Contains(game.LogLines, l => l.Contains("Nowhere"));
+        Assert.NotNull(game.FindObject("Loader"));
+    }
+}

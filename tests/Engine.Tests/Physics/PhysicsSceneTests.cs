@@ -1,0 +1,103 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Tests.Core;
+using Xunit;
+
+namespace Engine.Tests.Physics;
+
+public class PhysicsSceneTests
+{
+    private sealed class ContactLog : Component
+    {
+        public readonly List<string> Hits = new();
+
+        protected override void OnTriggerEnter(Collider other) => Hits.Add(other.name + "@" + Time.frameCount);
+    }
+
+    // A line root at the origin with a segment child and a branch on the segment's top, the way the
+    // game hangs branches on a trunk line that turns about world x.
+    private static SceneObject BuildLine(SceneBuilder s, out SceneObject branch)
+    {
+        var line = s.Create("Line");
+        var segment = s.Create("Segment", line.transform);
+        segment.transform.localPosition = new Vector3(2, 0, 0);
+        branch = s.Create("Branch", segment.transform, "Branch");
+        branch.transform.localPosition = new Vector3(0, 1, 0);
+        branch.transform.localScale = new Vector3(0.2f, 1f, 0.2f);
+        var box = branch.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1, 2, 1); // world: 0.2 x 2 x 0.2, from y = 0 to y = 2
+        return line;
+    }
+
+    [Fact]
+    public void RayCastsFollowTheTurnOfAParent()
+    {
+        SceneObject line = null!;
+        using var game = TestScenes.Run(s => line = BuildLine(s, out _));
+        var origin = new Vector3(0, 1.5f, 0);
+        Assert.True(Engine.Physics.Physics.Raycast(origin, Vector3.UnitX, out var hit, 5f));
+        Assert.Equal("Branch", hit.collider.name);
+        Assert.Equal(1.9f, hit.distance, 3);
+        Assert.False(Engine.Physics.Physics.Raycast(origin, Vector3.UnitX, out _, 1.5f));
+        line.transform.eulerAngles = new Vector3(90, 0, 0); // the branch now points along world +z
+        Assert.False(Engine.Physics.Physics.Raycast(origin, Vector3.UnitX, out _, 5f));
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 0, 1.5f), Vector3.UnitX, out hit, 5f));
+        line.transform.eulerAngles = new Vector3(45, 0, 0);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, 0.7f, 0.7f), Vector3.UnitX, out _, 5f));
+        line.transform.eulerAngles = new Vector3(180, 0, 0);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(0, -1.5f, 0), Vector3.UnitX, out _, 5f));
+    }
+
+    [Fact]
+    public void ABranchTurnedIntoABodyReportsOneEnterToBothSides()
+    {
+        SceneObject line = null!, branch = null!;
+        ContactLog runner = null!, onBranch = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            line = BuildLine(s, out branch);
+            onBranch = branch.AddComponent<ContactLog>();
+            var r = s.Create("Runner");
+            r.transform.position = new Vector3(2, 0, 1.2f);
+            var sphere = r.AddComponent<SphereCollider>();
+            sphere.radius = 0.3f;
+            sphere.isTrigger = true;
+            r.AddComponent<Rigidbody>();
+            runner = r.AddComponent<ContactLog>();
+        });
+        game.Step(2);
+        Assert.Empty(runner.Hits);
+        line.transform.eulerAngles = new Vector3(90, 0, 0); // swing the branch onto the runner
+        game.Step(3);
+        Assert.Equal(new[] { "Branch@3" }, runner.Hits);
+        Assert.Equal(new[] { "Runner@3" }, onBranch.Hits);
+        // Leaving and coming back is a new contact; a disabled volume has none.
+        line.transform.eulerAngles = Vector3.Zero;
+        game.Step();
+        branch.GetComponent<BoxCollider>()!.enabled = false;
+        line.transform.eulerAngles = new Vector3(90, 0, 0);
+        game.Step();
+        Assert.Single(runner.Hits);
+        branch.GetComponent<BoxCollider>()!.enabled = true;
+        game.Step();
+        Assert.Equal(2, runner.Hits.Count);
+    }
+
+    [Fact]
+    public void WithoutABodyNoContactIsReported()
+    {
+        ContactLog log = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            var a = s.Create("A");
+            a.AddComponent<SphereCollider>().isTrigger = true;
+            log = a.AddComponent<ContactLog>();
+            s.Create("B").AddComponent<SphereCollider>().isTrigger = true;
+        });
+        game.Step(2);
+        Assert.Empty(log.Hits);
+    }
+}
