@@ -122,6 +122,8 @@ public sealed partial class Runtime
             if (c != null && c.isActiveAndEnabled) Guard(c, static x => x.CallOnPostRender());
         }
         Routines.RunEndOfFrame();
+        WritePendingCaptures();
+        Host?.Present();
         FlushDestroys();
         Audio.Tick(TimeState.RealTime);
         Preferences.Tick(TimeState.RealTime);
@@ -197,7 +199,11 @@ public sealed partial class Runtime
     }
 
     /// <summary>Asks the host to end the application after this frame.</summary>
-    public void RequestQuit() => Host?.RequestQuit();
+    public void RequestQuit()
+    {
+        if (Host != null) Host.RequestQuit();
+        else Quit();
+    }
 
     private void Tick(List<Component?> list, bool late)
     {

@@ -23,6 +23,7 @@ public sealed class HeadlessGame : IHost, IDisposable
     private readonly List<(long Frame, Action<InputState> Apply)> scheduled = new();
     private Runtime runtime;
     private DebugLog log;
+    private bool quitRequested;
 
     /// <summary>Starts an application run of a game on a data folder; no scene is loaded yet.</summary>
     public HeadlessGame(GameDefinition game, string dataDirectory, int seed = 1)
@@ -142,6 +143,7 @@ public sealed class HeadlessGame : IHost, IDisposable
     {
         runtime.Quit();
         scheduled.Clear();
+        quitRequested = false;
         log = new DebugLog(null);
         runtime = Start(loadFirstScene: true);
     }
@@ -160,8 +162,15 @@ public sealed class HeadlessGame : IHost, IDisposable
         }
     }
 
-    Image? IHost.CaptureScreen() =>
+    void IHost.Present()
+    {
+    }
+
+    Image IHost.CaptureScreen() =>
         Blank(Screen.ReferenceWidth, Screen.ReferenceHeight, Rendering.Camera.main?.backgroundColor ?? Rendering.Colour.Black);
+
+    Image IHost.ReadRenderTexture(Rendering.RenderTexture target) =>
+        target.Contents ?? Blank(target.width, target.height, Rendering.Colour.Black);
 
     private static Image Blank(int width, int height, Rendering.Colour colour)
     {
@@ -170,7 +179,7 @@ public sealed class HeadlessGame : IHost, IDisposable
         return image;
     }
 
-    void IHost.RequestQuit() => runtime.Quit();
+    void IHost.RequestQuit() => quitRequested = true;
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
@@ -195,5 +204,6 @@ public sealed class HeadlessGame : IHost, IDisposable
             scheduled.RemoveAt(i--);
         }
         runtime.Frame(FrameSeconds);
+        if (quitRequested) runtime.Quit();
     }
 }

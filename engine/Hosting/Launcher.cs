@@ -40,7 +40,12 @@ public static class Launcher
     public static void ResetStatics(GameDefinition game)
     {
         const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var assembly in game.Assemblies)
+        var assemblies = new System.Collections.Generic.List<Assembly> { typeof(Runtime).Assembly };
+        foreach (var a in game.Assemblies)
+        {
+            if (!assemblies.Contains(a)) assemblies.Add(a);
+        }
+        foreach (var assembly in assemblies)
         {
             foreach (var type in assembly.GetTypes())
             {

@@ -21,6 +21,14 @@ public sealed class RenderTexture
     /// <summary>The last picture rendered into this target (row 0 at the top), or null before any.</summary>
     public Image? Contents { get; internal set; }
 
+    /// <summary>Reads back the last picture rendered into this target (row 0 at the top).</summary>
+    public Image ReadPixels()
+    {
+        var host = Engine.Core.Runtime.Current?.Host;
+        if (host != null) return host.ReadRenderTexture(this);
+        return Contents ?? new Image(width, height);
+    }
+
     /// <summary>Backend data (the GPU texture), owned by the host that draws.</summary>
     public object? BackendHandle { get; set; }
 }
