@@ -1,0 +1,92 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The command line of the desktop app.</summary>
+internal sealed class AppOptions
+{
+    public const string Usage = """
+        Usage: quarterturn [options]
+
+          --data-dir DIR                 where saves, screenshots and logs live
+                                         (default: $XDG_DATA_HOME/quarterturn or ~/.local/share/quarterturn)
+          --width N, --height N          window size in pixels (default 540 x 960)
+          --fullscreen                   open full screen
+          --seed N                       seed of the game's random numbers (default: from the clock)
+          --quit-after SECONDS           quit by itself after that many seconds
+          --screenshot-after SECONDS FILE
+                                         save a PNG of the window after that many seconds
+          --help                         show this help
+          --version                      show the version
+        """;
+
+    public string? DataDirectory { get; private set; }
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+    public bool Fullscreen { get; private set; }
+    public int? Seed { get; private set; }
+    public double? QuitAfter { get; private set; }
+    public double? ScreenshotAfter { get; private set; }
+    public string? ScreenshotFile { get; private set; }
+    public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Parses the arguments; on a mistake returns null with a message in <paramref name="error"/>.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value.");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--data-dir": o.DataDirectory = Next(); break;
+                    case "--width": o.Width = PositiveInt(a, Next()); break;
+                    case "--height": o.Height = PositiveInt(a, Next()); break;
+                    case "--fullscreen": o.Fullscreen = true; break;
+                    case "--seed": o.Seed = Int(a, Next()); break;
+                    case "--quit-after": o.QuitAfter = Seconds(a, Next()); break;
+                    case "--screenshot-after":
+                        o.ScreenshotAfter = Seconds(a, Next());
+                        o.ScreenshotFile = Next();
+                        break;
+                    case "--help" or "-h": o.ShowHelp = true; break;
+                    case "--version": o.ShowVersion = true; break;
+                    default: throw new FormatException($"Unknown option {a}.");
+                }
+            }
+            catch (FormatException ex)
+            {
+                error = ex.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+
+    private static int Int(string option, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{option} needs a whole number, not '{value}'.");
+
+    private static int PositiveInt(string option, string value)
+    {
+        var n = Int(option, value);
+        return n is >= 100 and <= 10000 ? n : throw new FormatException($"{option} must be between 100 and 10000.");
+    }
+
+    private static double Seconds(string option, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0 && double.IsFinite(s)
+            ? s
+            : throw new FormatException($"{option} needs a number of seconds, not '{value}'.");
+}

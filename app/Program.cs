@@ -1,0 +1,66 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Platform;
+using Engine.Raylib;
+
+namespace App;
+
+/// <summary>The desktop app: reads the command line, opens the window and runs the game until it closes.</summary>
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"quarterturn: {error}");
+            Console.Error.WriteLine("Try 'quarterturn --help'.");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"quarterturn {GameVersion.Text}");
+            return 0;
+        }
+
+        var log = new DebugLog(line => Console.Error.WriteLine(line));
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
+        var host = RaylibHost.TryOpen(window, log.Write, out var windowError);
+        if (host == null)
+        {
+            Console.Error.WriteLine($"quarterturn: {windowError}");
+            return 1;
+        }
+        using (host)
+        {
+            var seed = options.Seed ?? Environment.TickCount;
+            var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, seed, host, SystemClock.Instance, log);
+            var clock = Stopwatch.StartNew();
+            var shotRequested = false;
+            string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
+            host.Run(runtime, rt =>
+            {
+                var seconds = clock.Elapsed.TotalSeconds;
+                if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
+                {
+                    rt.RequestScreenCapture(shotPath);
+                    shotRequested = true;
+                    return; // the capture is written at the end of the next frame
+                }
+                var shotDone = shotPath == null || shotRequested;
+                if (options.QuitAfter is { } quit && seconds >= quit && shotDone) host.RequestQuit();
+            });
+            runtime.Quit();
+        }
+        return 0;
+    }
+}

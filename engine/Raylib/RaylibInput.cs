@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine.Controls;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>Reads raylib's mouse and keyboard into the run's input state; the mouse is the primary pointer.</summary>
+internal static class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    {
+        (Key.Space, KeyboardKey.Space),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.M, KeyboardKey.M),
+        (Key.P, KeyboardKey.P),
+    };
+
+    public static void Poll(InputState input)
+    {
+        var p = Raylib_cs.Raylib.GetMousePosition();
+        var position = new Vector2(p.X, p.Y);
+        input.MovePointer(position);
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(position);
+        if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(position);
+        foreach (var (key, raylibKey) in Keys)
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
+            if (Raylib_cs.Raylib.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Engine.Raylib;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class WindowOptions
+{
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 540;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 960;
+
+    /// <summary>Whether to open full screen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Quarterturn";
+
+    /// <summary>Multisampled edges (off where the GL driver is slow at it).</summary>
+    public bool Antialiasing { get; init; } = true;
+}
