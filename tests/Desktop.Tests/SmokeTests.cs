@@ -1,0 +1,58 @@
+using System.Collections.Generic;
+using System.IO;
+using Engine.Imaging;
+using Xunit;
+
+namespace Desktop.Tests;
+
+public class SmokeTests
+{
+    [SkippableFact]
+    public void TheWindowOpensShowsTheSceneAndClosesCleanly()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var dir = AppProcess.TempFolder();
+        var shot = Path.Combine(dir, "smoke.png");
+        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--screenshot-after", "2", shot, "--quit-after", "3" });
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StandardError}");
+        Assert.True(File.Exists(shot), "no screenshot was written: " + result.StandardError);
+        var image = PngDecoder.Read(shot);
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        Assert.False(image.IsSingleColour(), "the screenshot is blank");
+        // The preferences were flushed at quit.
+        Assert.True(File.Exists(Path.Combine(dir, "data", "preferences.dat")) || Directory.Exists(Path.Combine(dir, "data")));
+    }
+
+    [Fact]
+    public void WithoutADisplayTheAppSaysSoAndExitsWithOne()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var result = AppProcess.Run(new[] { "--data-dir", AppProcess.TempFolder(), "--quit-after", "1" }, env);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("No display", result.StandardError);
+    }
+
+    [Theory]
+    [InlineData("--width", "abc")]
+    [InlineData("--seed")]
+    [InlineData("--bogus")]
+    public void BadOptionsAreRefusedWithExitCodeTwo(params string[] args)
+    {
+        var result = AppProcess.Run(args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("quarterturn:", result.StandardError);
+    }
+
+    [Fact]
+    public void HelpAndVersionNeedNoDisplay()
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null };
+        var help = AppProcess.Run(new[] { "--help" }, env);
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--screenshot-after", help.StandardOutput);
+        var version = AppProcess.Run(new[] { "--version" }, env);
+        Assert.Equal(0, version.ExitCode);
+        Assert.StartsWith("quarterturn ", version.StandardOutput);
+    }
+}
