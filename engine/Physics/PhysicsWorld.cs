@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
     private HashSet<long> overlappingNext = new();
     private readonly List<(Collider, Collider)> entered = new();
     private readonly List<Collider> bodies = new();
+    private readonly List<Rigidbody> rigidbodies = new();
 
     /// <summary>Number of volumes known.</summary>
     public int Count => colliders.Count;
@@ -36,6 +37,10 @@ public sealed class PhysicsWorld
         colliders.RemoveAt(last);
         c.contactIndex = -1;
     }
+
+    internal void Add(Rigidbody body) => rigidbodies.Add(body);
+
+    internal void Remove(Rigidbody body) => rigidbodies.Remove(body);
 
     /// <summary>The nearest volume along a ray within a distance, triggers included.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = true)
@@ -63,11 +68,12 @@ public sealed class PhysicsWorld
     /// <summary>Finds the pairs that began to overlap and calls the enter callbacks of both objects.</summary>
     internal void ReportContacts()
     {
+        // Bodies are few (the runner); their volumes are found by walking each body's own hierarchy.
         bodies.Clear();
-        for (var i = 0; i < colliders.Count; i++)
+        for (var i = 0; i < rigidbodies.Count; i++)
         {
-            var c = colliders[i];
-            if (c.Live && c.attachedRigidbody is { } rb && rb.isActiveAndEnabled) bodies.Add(c);
+            var rb = rigidbodies[i];
+            if (rb.isActiveAndEnabled) CollectVolumes(rb.transform, rb);
         }
         overlappingNext.Clear();
         entered.Clear();
@@ -95,6 +101,16 @@ public sealed class PhysicsWorld
             Deliver(a, b);
             Deliver(b, a);
         }
+    }
+
+    private void CollectVolumes(Engine.Core.Transform t, Rigidbody body)
+    {
+        var comps = t.gameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.Live && c.attachedRigidbody == body && !bodies.Contains(c)) bodies.Add(c);
+        }
+        for (var i = 0; i < t.childCount; i++) CollectVolumes(t.GetChild(i), body);
     }
 
     private static bool SameBody(Collider a, Collider b) => a.attachedRigidbody == b.attachedRigidbody;

@@ -13,4 +13,8 @@ public sealed class Rigidbody : Component
 
     /// <summary>Kept for scene authors; there is no gravity simulation.</summary>
     public bool useGravity;
+
+    internal override void Attach(Runtime runtime) => runtime.Physics.Add(this);
+
+    internal override void Detach(Runtime runtime) => runtime.Physics.Remove(this);
 }
