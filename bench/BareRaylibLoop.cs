@@ -1,0 +1,105 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Engine.Core;
+using Engine.Raylib.Gfx;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Engine.Rendering.Mesh;
+
+namespace Bench;
+
+/// <summary>
+/// The yardstick for the windowed frame: plain raylib drawing the same meshes with the same world
+/// matrices as a scene's renderers, through raylib's default material and camera, with no engine frame,
+/// no culling (every renderer is drawn, where the engine skips those outside the view), no lighting or fog,
+/// and raylib's alpha blending left on. Everything it needs is gathered once, up front, from the scene.
+/// </summary>
+internal sealed unsafe class BareRaylibLoop : IDisposable
+{
+    private readonly GpuMeshCache cache = new();
+    private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 World)> draws = new();
+    private readonly Camera3D camera;
+    private readonly Color background;
+    private readonly Raylib_cs.Material material;
+    private readonly byte[]? title;
+
+    /// <summary>Uploads the meshes of every active renderer of the run and copies its camera and title.</summary>
+    public BareRaylibLoop(Runtime runtime)
+    {
+        var renderers = runtime.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is not EngineMesh mesh || !r.isActiveAndEnabled || r.sharedMaterial == null) continue;
+            var gpu = cache.Get(mesh);
+            // raylib takes the transpose of a System.Numerics matrix.
+            var world = Matrix4x4.Transpose(r.DrawMatrix);
+            for (var p = 0; p < gpu.PartCount; p++) draws.Add((gpu.GetPart(p), world));
+        }
+
+        var cam = runtime.Rendering.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        var t = cam.transform;
+        // raylib's look-at is right-handed and the engine's view is left-handed, so this picture is the
+        // engine's mirrored left to right: the same triangles, the same pixel count, the faces' winding flipped
+        // on screen along with the cull face, so the same faces are drawn.
+        camera = new Camera3D
+        {
+            Position = t.position,
+            Target = t.position + t.forward,
+            Up = t.up,
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        var bg = cam.backgroundColor;
+        background = new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255);
+        material = Raylib.LoadMaterialDefault();
+
+        // The same amount of text as the scene's widgets show, drawn with raylib's own font.
+        var texts = runtime.FindObjectsOfType<Engine.UI.Text>(includeInactive: false);
+        if (texts.Count > 0)
+        {
+            var joined = new StringBuilder();
+            foreach (var text in texts) joined.Append(text.text).Append(' ');
+            title = Encoding.UTF8.GetBytes(joined.ToString().TrimEnd() + "\0");
+        }
+    }
+
+    /// <summary>Number of mesh draws a frame.</summary>
+    public int DrawCount => draws.Count;
+
+    /// <summary>Draws <paramref name="warmupFrames"/> frames, then <paramref name="frames"/> timed ones; returns the end time of each timed frame and of the last warm-up frame.</summary>
+    public long[] Run(int warmupFrames, int frames)
+    {
+        var stamps = new long[frames + 1];
+        for (var i = 0; i < warmupFrames; i++) DrawFrame();
+        stamps[0] = Stopwatch.GetTimestamp();
+        for (var i = 1; i <= frames; i++)
+        {
+            DrawFrame();
+            stamps[i] = Stopwatch.GetTimestamp();
+        }
+        return stamps;
+    }
+
+    /// <summary>Frees the uploaded meshes (the material is raylib's shared default and stays).</summary>
+    public void Dispose() => cache.Dispose();
+
+    private void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(background);
+        Raylib.BeginMode3D(camera);
+        for (var i = 0; i < draws.Count; i++) Raylib.DrawMesh(draws[i].Mesh, material, draws[i].World);
+        Raylib.EndMode3D();
+        if (title != null)
+        {
+            fixed (byte* p = title) Raylib.DrawText((sbyte*)p, 20, 40, 40, Color.White);
+        }
+        Raylib.EndDrawing();
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+}

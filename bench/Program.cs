@@ -1,0 +1,70 @@
+using System;
+using System.Globalization;
+using System.IO;
+
+namespace Bench;
+
+/// <summary>
+/// The benchmark program: runs each figure in turn in one process and prints one line a figure
+/// (headless frame time and allocations, windowed frame time against bare raylib, scene load).
+/// </summary>
+internal static class Program
+{
+    private static int Main()
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var root = Directory.CreateTempSubdirectory("quarterturn-bench-").FullName;
+        try
+        {
+            HeadlessFrame(Path.Combine(root, "headless"));
+            Windowed(Path.Combine(root, "windowed"));
+            SceneLoad(Path.Combine(root, "load"));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void HeadlessFrame(string dataDirectory)
+    {
+        var full = HeadlessFrameBench.Run(HeadlessFrameBench.FullScene, dataDirectory);
+        Console.WriteLine(
+            $"headless frame, {HeadlessFrameBench.ObjectCount} objects with a ticking component and a running routine: " +
+            $"{full.MeanMicroseconds:F1} us/frame (mean of {full.Frames}; median of batches {full.MedianMicroseconds:F1})");
+        Console.WriteLine($"headless frame allocations: {full.BytesPerFrame:0.##} bytes/frame");
+        if (full.BytesPerFrame == 0) return;
+
+        // Something allocates: run the tick and the routine apart to say which part it is.
+        var ticks = HeadlessFrameBench.Run(HeadlessFrameBench.TicksOnlyScene, dataDirectory);
+        var routines = HeadlessFrameBench.Run(HeadlessFrameBench.RoutinesOnlyScene, dataDirectory);
+        Console.WriteLine(
+            $"headless frame allocations by part: ticks only {ticks.BytesPerFrame:0.##} bytes/frame, " +
+            $"routines only {routines.BytesPerFrame:0.##} bytes/frame, {full.Collections} gen-0 collections in the full loop");
+    }
+
+    private static void Windowed(string dataDirectory)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("windowed: skipped (no display)");
+            return;
+        }
+        var result = WindowedBench.Run(dataDirectory, out var skipped);
+        if (result is not { } r)
+        {
+            Console.WriteLine($"windowed: skipped ({skipped})");
+            return;
+        }
+        Console.WriteLine($"windowed frame, demo scene: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
+        Console.WriteLine($"windowed frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
+        Console.WriteLine($"windowed ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
+    }
+
+    private static void SceneLoad(string dataDirectory)
+    {
+        var ms = SceneLoadBench.Run(dataDirectory);
+        Console.WriteLine($"scene load of \"Main\" (headless): {ms:F3} ms");
+    }
+}
