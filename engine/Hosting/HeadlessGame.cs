@@ -154,8 +154,10 @@ public sealed class HeadlessGame : IHost, IDisposable
     // Nothing is drawn; a camera that renders into a target leaves a picture of its background colour.
     void IHost.Render(Runtime rt)
     {
-        foreach (var cam in rt.Rendering.Cameras)
+        var cameras = rt.Rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             var target = cam.targetTexture;
             if (target == null || !cam.isActiveAndEnabled) continue;
             target.Contents = Blank(target.width, target.height, cam.backgroundColor);

@@ -18,6 +18,7 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IHost, IDisposable
 {
+    private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
     private readonly List<Camera> cameraOrder = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
     private readonly Action<string> log;
@@ -99,14 +100,16 @@ public sealed class RaylibHost : IHost, IDisposable
         var rendering = runtime.Rendering;
         CopyLight(rendering);
         cameraOrder.Clear();
-        foreach (var c in rendering.Cameras)
+        var cameras = rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (c.isActiveAndEnabled) cameraOrder.Add(c);
+            if (cameras[i].isActiveAndEnabled) cameraOrder.Add(cameras[i]);
         }
-        cameraOrder.Sort(static (a, b) => a.depth.CompareTo(b.depth));
+        cameraOrder.Sort(ByDepth);
         var screenCleared = false;
-        foreach (var cam in cameraOrder)
+        for (var i = 0; i < cameraOrder.Count; i++)
         {
+            var cam = cameraOrder[i];
             if (cam.targetTexture != null)
             {
                 var rt = TargetFor(cam.targetTexture);
@@ -184,8 +187,10 @@ public sealed class RaylibHost : IHost, IDisposable
 
     private static void CopyLight(RenderWorld rendering)
     {
-        foreach (var light in rendering.Lights)
+        var lights = rendering.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (!light.isActiveAndEnabled) continue;
             rendering.Settings.LightDirection = light.transform.forward;
             rendering.Settings.LightColour = light.color;
