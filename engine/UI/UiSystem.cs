@@ -1,19 +1,279 @@
+using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Controls;
+using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Engine.UI;
 
-/// <summary>The widgets of a run: layout from the reference resolution to the screen, and hit testing.</summary>
+/// <summary>
+/// The widgets of a run: the canvases in drawing order, layout from the reference resolution to the
+/// screen, hit testing and clicks. Drawing order is canvases by sorting order, then depth first through
+/// each canvas's hierarchy (a parent before its children, a later sibling over an earlier one); hit
+/// testing runs the same order backwards and stops at the first widget that takes input.
+/// </summary>
 public sealed class UiSystem
 {
+    private readonly List<Canvas> canvases = new();
+    private bool orderDirty;
+    private long nextSerial = 1;
+    private Button? pressedButton;
+    private Graphic? pressedGraphic;
+
+    /// <summary>The canvases of the run in drawing order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortIfDirty();
+            return canvases;
+        }
+    }
+
+    /// <summary>Number of graphics (images and texts) in the run, active or not.</summary>
+    public int GraphicCount { get; private set; }
+
+    /// <summary>Number of exceptions thrown by click actions, each logged.</summary>
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>Number of clicks delivered so far.</summary>
+    public int ClickCount { get; private set; }
+
+    /// <summary>The button the pointer went down on and that has not been released yet, or null.</summary>
+    public Button? PressedButton => pressedButton is { } b && b != null ? b : null;
+
+    /// <summary>The widget the pointer went down on, or null.</summary>
+    public Graphic? PressedGraphic => pressedGraphic is { } g && g != null ? g : null;
+
     /// <summary>Turns this frame's pointer presses and releases into button clicks (a click fires on release).</summary>
     public void ProcessInput(InputState input)
     {
+        if (input.PointerWentDown)
+        {
+            SetPressed(null);
+            var hit = Raycast(input.PointerPosition);
+            pressedGraphic = hit;
+            SetPressed(ButtonFor(hit));
+        }
+        if (input.PointerWentUp)
+        {
+            var button = PressedButton;
+            SetPressed(null);
+            pressedGraphic = null;
+            if (button != null && button.IsClickable() && ButtonFor(Raycast(input.PointerPosition)) == button)
+            {
+                RunClick(button);
+            }
+        }
     }
 
     /// <summary>Whether a screen point lies over an active widget that takes input.</summary>
-    public bool IsPointerOverWidget(Vector2 screenPoint) => false;
+    public bool IsPointerOverWidget(Vector2 screenPoint) => Raycast(screenPoint) != null;
 
     /// <summary>The centre in screen pixels of the named active widget, or null.</summary>
-    public Vector2? WidgetScreenCentre(string name) => null;
+    public Vector2? WidgetScreenCentre(string name)
+    {
+        var o = FindWidget(name, out var frame);
+        return o == null ? null : frame.ScreenRect.Centre;
+    }
+
+    /// <summary>The screen rectangle of the first active widget with that object name, or null.</summary>
+    public UiRect? WidgetScreenRect(string name)
+    {
+        var o = FindWidget(name, out var frame);
+        return o == null ? null : frame.ScreenRect;
+    }
+
+    /// <summary>The top-most widget under a screen point that takes input, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        SortIfDirty();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!IsLiveAndEnabled(canvas)) continue;
+            var hit = HitNode(canvas.gameObject, canvas.RootFrame(), screenPoint, isRoot: true);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Hands every enabled graphic on an active object to a visitor, in drawing order, with its frame.</summary>
+    public void Walk(IWidgetVisitor visitor)
+    {
+        SortIfDirty();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!IsLiveAndEnabled(canvas)) continue;
+            WalkNode(canvas.gameObject, canvas.RootFrame(), visitor, isRoot: true);
+        }
+    }
+
+    // ---- registration --------------------------------------------------------------------------
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        canvas.serial = nextSerial++;
+        canvases.Add(canvas);
+        orderDirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+    }
+
+    internal void MarkOrderDirty() => orderDirty = true;
+
+    internal void AddGraphic(Graphic graphic) => GraphicCount++;
+
+    internal void RemoveGraphic(Graphic graphic)
+    {
+        GraphicCount--;
+        if (ReferenceEquals(pressedGraphic, graphic)) pressedGraphic = null;
+    }
+
+    internal void ForgetButton(Button button)
+    {
+        if (ReferenceEquals(pressedButton, button)) pressedButton = null;
+    }
+
+    internal void RunClick(Button button)
+    {
+        ClickCount++;
+        button.onClick.InvokeGuarded(ex =>
+        {
+            ExceptionCount++;
+            Log.Write($"Exception in a click action of {button.name}: {ex}");
+        });
+    }
+
+    // ---- walks ---------------------------------------------------------------------------------
+
+    private static bool IsLiveAndEnabled(Canvas canvas) =>
+        canvas.enabled && !canvas.destroyed && canvas.owner is { } o && o.runtime != null && !o.isDestroyed && o.activeInHierarchy;
+
+    private static bool Visible(SceneObject o, bool isRoot) =>
+        o.activeInHierarchy && o.runtime != null && !o.isDestroyed && (isRoot || o.GetComponent<Canvas>() == null);
+
+    private static void WalkNode(SceneObject o, in LayoutFrame parentFrame, IWidgetVisitor visitor, bool isRoot)
+    {
+        if (!Visible(o, isRoot)) return;
+        var frame = isRoot ? parentFrame : parentFrame.Child(o);
+        if (frame.Alpha <= 0f) return;
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic g && g.enabled && !g.destroyed) visitor.Visit(g, frame.ToWidgetFrame());
+        }
+        var children = o.transform.Children;
+        for (var i = 0; i < children.Count; i++) WalkNode(children[i].gameObject, frame, visitor, isRoot: false);
+    }
+
+    private static Graphic? HitNode(SceneObject o, in LayoutFrame parentFrame, Vector2 point, bool isRoot)
+    {
+        if (!Visible(o, isRoot)) return null;
+        var frame = isRoot ? parentFrame : parentFrame.Child(o);
+        if (!frame.BlocksRaycasts) return null;
+        var children = o.transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(children[i].gameObject, frame, point, isRoot: false);
+            if (hit != null) return hit;
+        }
+        var components = o.components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic g && g.raycastTarget && g.enabled && !g.destroyed)
+            {
+                if (frame.ScreenRect.Contains(point)) return g;
+                break;
+            }
+        }
+        return null;
+    }
+
+    private SceneObject? FindWidget(string name, out LayoutFrame frame)
+    {
+        SortIfDirty();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!IsLiveAndEnabled(canvas)) continue;
+            var found = FindNode(canvas.gameObject, canvas.RootFrame(), name, isRoot: true, out frame);
+            if (found != null) return found;
+        }
+        frame = default;
+        return null;
+    }
+
+    private static SceneObject? FindNode(SceneObject o, in LayoutFrame parentFrame, string name, bool isRoot, out LayoutFrame frame)
+    {
+        frame = default;
+        if (!Visible(o, isRoot)) return null;
+        var own = isRoot ? parentFrame : parentFrame.Child(o);
+        if (o.name == name)
+        {
+            frame = own;
+            return o;
+        }
+        var children = o.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindNode(children[i].gameObject, own, name, isRoot: false, out frame);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // ---- state ---------------------------------------------------------------------------------
+
+    private static Button? ButtonFor(Graphic? hit)
+    {
+        if (hit is null) return null;
+        for (var t = hit.transform; t != null; t = t.parent)
+        {
+            var components = t.gameObject.components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Button b && b.isActiveAndEnabled) return b;
+            }
+        }
+        return null;
+    }
+
+    private void SetPressed(Button? button)
+    {
+        var old = PressedButton;
+        if (ReferenceEquals(old, button)) return;
+        old?.SetPressed(false);
+        pressedButton = button;
+        button?.SetPressed(true);
+    }
+
+    // Insertion sort: stable, allocation-free, and the list is almost always already in order.
+    private void SortIfDirty()
+    {
+        if (!orderDirty) return;
+        orderDirty = false;
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(canvases[j], c) > 0)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        var order = a.sortingOrder.CompareTo(b.sortingOrder);
+        return order != 0 ? order : a.serial.CompareTo(b.serial);
+    }
 }

@@ -1,0 +1,159 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Raylib.Ui;
+
+/// <summary>
+/// A TTF font rasterised once at a large size into a mipmapped, trilinear-filtered atlas, drawn scaled
+/// down glyph by glyph. Glyph lookup, advances and source rectangles are tabled at load, so measuring
+/// and drawing allocate nothing and skip raylib's linear glyph search.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    public const int LoadSize = 96;
+
+    private readonly Font _font;
+    private readonly bool _owned;
+    private readonly Dictionary<int, int> _indexOf = new();
+    private readonly float[] _advance;
+    private readonly Rectangle[] _source;
+    private readonly Vector2[] _offset;
+    private readonly Vector2[] _size;
+    private readonly int _fallback;
+
+    private FontAtlas(Font font, bool owned)
+    {
+        _font = font;
+        _owned = owned;
+        var count = font.GlyphCount;
+        _advance = new float[count];
+        _source = new Rectangle[count];
+        _offset = new Vector2[count];
+        _size = new Vector2[count];
+        float pad = font.GlyphPadding;
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = font.Glyphs[i];
+            var rec = font.Recs[i];
+            _indexOf.TryAdd(glyph.Value, i);
+            _advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width + glyph.OffsetX;
+            _source[i] = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2f * pad), rec.Height + (2f * pad));
+            _offset[i] = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
+            _size[i] = new Vector2(rec.Width + (2f * pad), rec.Height + (2f * pad));
+        }
+        _fallback = _indexOf.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    /// <summary>The height of a line at the loaded size, in atlas pixels.</summary>
+    public float BaseSize => _font.BaseSize;
+
+    /// <summary>Whether this is raylib's small built-in font, used when the TTF could not be loaded.</summary>
+    public bool IsFallback => !_owned;
+
+    /// <summary>Loads a TTF file, or falls back to raylib's built-in font (logging why) when it cannot.</summary>
+    public static FontAtlas Load(string path, Action<string> log)
+    {
+        if (File.Exists(path))
+        {
+            var codepoints = Codepoints();
+            var font = Raylib_cs.Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            if (Raylib_cs.Raylib.IsFontValid(font) && font.GlyphCount > 0)
+            {
+                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return new FontAtlas(font, owned: true);
+            }
+            log($"The font {path} could not be loaded; texts use the built-in font.");
+        }
+        else
+        {
+            log($"The font {path} is missing; texts use the built-in font.");
+        }
+        return new FontAtlas(Raylib_cs.Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>The width of part of a string at the loaded size (tabs count as spaces, line breaks as nothing).</summary>
+    public float Measure(string text, int start, int length)
+    {
+        var width = 0f;
+        var end = start + length;
+        for (var i = start; i < end; i++)
+        {
+            var cp = Next(text, ref i, end);
+            if (cp >= 0) width += _advance[Index(cp)];
+        }
+        return width;
+    }
+
+    /// <summary>The advance of the character at a position (and how many chars it takes), at the loaded size.</summary>
+    public float Advance(string text, int position, int end, out int chars)
+    {
+        var i = position;
+        var cp = Next(text, ref i, end);
+        chars = i - position + 1;
+        return cp >= 0 ? _advance[Index(cp)] : 0f;
+    }
+
+    /// <summary>Draws part of a string with its line box's top-left corner at a point, scaled from the loaded size.</summary>
+    public void Draw(string text, int start, int length, Vector2 origin, float scale, Color tint)
+    {
+        var x = origin.X;
+        var end = start + length;
+        var texture = _font.Texture;
+        for (var i = start; i < end; i++)
+        {
+            var cp = Next(text, ref i, end);
+            if (cp < 0) continue;
+            var index = Index(cp);
+            if (cp != ' ')
+            {
+                var offset = _offset[index];
+                var size = _size[index];
+                var dest = new Rectangle(x + (offset.X * scale), origin.Y + (offset.Y * scale), size.X * scale, size.Y * scale);
+                Raylib_cs.Raylib.DrawTexturePro(texture, _source[index], dest, Vector2.Zero, 0f, tint);
+            }
+            x += _advance[index] * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib_cs.Raylib.UnloadFont(_font);
+    }
+
+    private int Index(int codepoint) => _indexOf.TryGetValue(codepoint, out var i) ? i : _fallback;
+
+    // The codepoint starting at text[i] (advancing i over a surrogate pair); -1 for characters that draw nothing.
+    private static int Next(string text, ref int i, int end)
+    {
+        var c = text[i];
+        if (c == '\n' || c == '\r') return -1;
+        if (c == '\t') return ' ';
+        if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
+        {
+            var cp = char.ConvertToUtf32(c, text[i + 1]);
+            i++;
+            return cp;
+        }
+        return c;
+    }
+
+    // ASCII, Latin-1 and Latin Extended-A, typographic punctuation and the symbols a game interface uses.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 383; c++) list.Add(c);
+        for (var c = 0x2010; c <= 0x2027; c++) list.Add(c);
+        list.AddRange(new[]
+        {
+            0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, 0x2212, 0x221E,
+            0x25A0, 0x25A1, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CB, 0x25CF, 0x2605, 0x2606, 0x2665, 0x2699,
+            0x266A, 0x266B, 0x2713, 0x2714, 0x2715, 0x2716, 0x2717, 0x2718,
+        });
+        return list.ToArray();
+    }
+}

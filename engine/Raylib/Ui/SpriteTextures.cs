@@ -1,0 +1,69 @@
+using System;
+using System.Collections.Generic;
+using Raylib_cs;
+using Picture = Engine.Imaging.Image;
+
+namespace Engine.Raylib.Ui;
+
+/// <summary>
+/// GPU copies of the pictures shown by images, one per picture object, made on first use and dropped
+/// once a picture has not been drawn for a while (a replaced picture does not leak its texture).
+/// </summary>
+internal sealed unsafe class SpriteTextures : IDisposable
+{
+    private const long KeepFrames = 300;
+
+    private readonly Dictionary<Picture, (Texture2D Texture, long LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> _stale = new();
+
+    public int Count => _textures.Count;
+
+    public Texture2D Get(Picture picture, long frame)
+    {
+        if (_textures.TryGetValue(picture, out var entry))
+        {
+            if (entry.LastUsed != frame) _textures[picture] = (entry.Texture, frame);
+            return entry.Texture;
+        }
+        Texture2D texture;
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[picture] = (texture, frame);
+        return texture;
+    }
+
+    /// <summary>Unloads the textures of pictures not drawn in the last few seconds.</summary>
+    public void Evict(long frame)
+    {
+        foreach (var pair in _textures)
+        {
+            if (frame - pair.Value.LastUsed > KeepFrames) _stale.Add(pair.Key);
+        }
+        if (_stale.Count == 0) return;
+        foreach (var picture in _stale)
+        {
+            Raylib_cs.Raylib.UnloadTexture(_textures[picture].Texture);
+            _textures.Remove(picture);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var pair in _textures) Raylib_cs.Raylib.UnloadTexture(pair.Value.Texture);
+        _textures.Clear();
+    }
+}
