@@ -14,6 +14,8 @@ public static class MainScene
     /// <summary>Builds the scene.</summary>
     public static void Build(SceneBuilder scene)
     {
+        ManagersBuilder.Build(scene);
+
         var settings = scene.Runtime.Rendering.Settings;
         settings.Fog = true;
         settings.FogColor = Palette.Sky;
