@@ -34,9 +34,17 @@ public sealed class Font
         set => defaultFont = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>The path of a font file in the program's assets/fonts folder.</summary>
-    public static string AssetPath(string fileName) =>
-        System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "fonts", fileName);
+    /// <summary>
+    /// The path of a font file in the program's assets/fonts folder (or, when the build copied the
+    /// game's assets under their source folder, scenes/assets/fonts); the first when neither exists.
+    /// </summary>
+    public static string AssetPath(string fileName)
+    {
+        var path = System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "fonts", fileName);
+        if (File.Exists(path)) return path;
+        var source = System.IO.Path.Combine(AppContext.BaseDirectory, "scenes", "assets", "fonts", fileName);
+        return File.Exists(source) ? source : path;
+    }
 
     /// <summary>Whether the file exists.</summary>
     public bool Exists => File.Exists(Path);
