@@ -586,9 +586,12 @@ public sealed partial class Runtime
         }
     }
 
-    private void LogException(Component c, Exception ex)
+    private void LogException(Component c, Exception ex) => CountException($"Exception in {c}: {ex}");
+
+    /// <summary>Counts an exception caught from game code and writes it to the log.</summary>
+    internal void CountException(string message)
     {
         ExceptionCount++;
-        Log.Write($"Exception in {c}: {ex}");
+        Log.Write(message);
     }
 }

@@ -73,7 +73,7 @@ public sealed class RaylibHost : IHost, IDisposable
         var host = new RaylibHost(log);
         host.pipeline = new MeshPipeline();
         host.drawer = new SceneDrawer(host.pipeline);
-        host.AudioDevice = null;
+        host.AudioDevice = Audio.RaylibAudioDevice.TryCreate(log);
         host.ApplyFrameRate();
         return host;
     }

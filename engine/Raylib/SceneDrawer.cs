@@ -1,24 +1,32 @@
 using System;
+using System.Numerics;
 using Engine.Core;
+using Engine.Effects;
 using Engine.Physics.Geometry;
 using Engine.Raylib.Gfx;
+using Engine.Raylib.Ui;
 using Engine.Rendering;
 using Engine.Rendering.Math;
 using Raylib_cs;
+using EngineMesh = Engine.Rendering.Mesh;
+using Material = Engine.Rendering.Material;
+using Shader = Engine.Rendering.Shader;
 
 namespace Engine.Raylib;
 
-/// <summary>Draws one camera's view of the scene: clear, opaque and transparent meshes, particles; then the widgets.</summary>
+/// <summary>Draws one camera's view of the scene (clear, meshes, particles), and the widgets over the screen.</summary>
 internal sealed class SceneDrawer : IDisposable
 {
     private readonly MeshPipeline pipeline;
+    private readonly UiPainter painter = new();
+    private readonly Material particleMaterial = new(Shader.Find(Shader.ParticlesAlphaBlendedName)!, "Particle");
+    private readonly Material particleTint = new(Shader.Find(Shader.ParticlesAlphaBlendedName)!, "Particle tint");
 
     public SceneDrawer(MeshPipeline pipeline) => this.pipeline = pipeline;
 
     public void Draw(Runtime runtime, Camera cam, int width, int height)
     {
-        var bg = cam.backgroundColor;
-        Raylib_cs.Raylib.ClearBackground(ToColor(bg));
+        Raylib_cs.Raylib.ClearBackground(ToColor(cam.backgroundColor));
         var aspect = height == 0 ? 1f : width / (float)height;
         var view = CameraMath.View(cam.transform.position, cam.transform.rotation);
         var projection = CameraMath.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
@@ -34,16 +42,44 @@ internal sealed class SceneDrawer : IDisposable
             if (!frustum.Intersects(r.bounds)) continue;
             pipeline.Draw(r.mesh, r.DrawMatrix, material);
         }
+        DrawParticles(runtime.Particles, cam.transform.rotation);
         pipeline.EndScene();
     }
 
-    public void DrawInterface(Runtime runtime)
-    {
-        _ = runtime;
-    }
+    public void DrawInterface(Runtime runtime) => painter.Draw(runtime);
 
     public void Dispose()
     {
+        painter.Dispose();
+    }
+
+    // Each particle is a small quad turned to face the camera (rolled by its own rotation) or a cube,
+    // tinted by its colour. The tint rides on the material colour, so each particle is one draw.
+    private void DrawParticles(ParticleWorld particles, Quaternion cameraRotation)
+    {
+        var systems = particles.Systems;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var system = systems[s];
+            if (!system.isActiveAndEnabled) continue;
+            var live = system.GetParticles();
+            if (live.Length == 0) continue;
+            var cube = system.drawShape == ParticleSystemDrawShape.Cube;
+            EngineMesh mesh = cube ? Primitives.Cube : Primitives.Quad;
+            var baseMaterial = system.material ?? particleMaterial;
+            for (var i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                var rotation = cube
+                    ? Euler.ToQuaternion(p.rotation)
+                    : cameraRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.rotation.Z * (MathF.PI / 180f));
+                var world = Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(p.position);
+                particleTint.shader = baseMaterial.shader;
+                particleTint.RenderQueue = baseMaterial.RenderQueue;
+                particleTint.color = baseMaterial.color * p.color;
+                pipeline.Draw(mesh, world, particleTint);
+            }
+        }
     }
 
     internal static Color ToColor(Colour c) => new(

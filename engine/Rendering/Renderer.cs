@@ -90,6 +90,8 @@ public abstract class Renderer : Component
     {
         visible = false;
         listenerVersion = -1;
+        // The copy shares the template's material until it asks for its own.
+        ownsMaterial = false;
     }
 
     internal override void Attach(Runtime runtime) => runtime.Rendering.AddRenderer(this);

@@ -146,7 +146,9 @@ public sealed class UiSystem
         button.onClick.InvokeGuarded(ex =>
         {
             ExceptionCount++;
-            Log.Write($"Exception in a click action of {button.name}: {ex}");
+            var message = $"Exception in a click action of {button.name}: {ex}";
+            if (Runtime.Current != null) Runtime.Current.CountException(message);
+            else Log.Write(message);
         });
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 
 /// <summary>
 /// Builds the game scene "Main": a lit, fogged line of trunk segments with a branch and a coin, the
@@ -24,8 +25,8 @@ public static class MainScene
         settings.AmbientLight = new Colour(0.55f, 0.58f, 0.65f);
 
         var cameraObject = scene.Create("Main Camera", null, Camera.MainCameraTag);
-        cameraObject.transform.position = new Vector3(5f, 3.2f, -9.5f);
-        cameraObject.transform.rotation = QuaternionUtil.LookRotation(new Vector3(7f, 0.4f, 0f) - cameraObject.transform.position);
+        cameraObject.transform.position = new Vector3(6f, 4.2f, -13f);
+        cameraObject.transform.rotation = QuaternionUtil.LookRotation(new Vector3(7.5f, 0.3f, 0f) - cameraObject.transform.position);
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Palette.Sky;
         camera.fieldOfView = 50f;
@@ -47,16 +48,22 @@ public static class MainScene
         }
 
         var branchMaterial = new Material(Shader.Standard, "Branch");
-        AddBranch(scene, line.transform, new Vector3(8, 0.5f, 0), new Vector3(0, 0, 0), branchMaterial);
-        AddBranch(scene, line.transform, new Vector3(12, 0, -0.5f), new Vector3(-90, 0, 0), branchMaterial);
-        AddBranch(scene, line.transform, new Vector3(16, 0, 0.5f), new Vector3(90, 0, 0), branchMaterial);
+        AddBranch(scene, line.transform, new Vector3(6, 0.5f, 0), new Vector3(0, 0, 0), branchMaterial);
+        AddBranch(scene, line.transform, new Vector3(8.5f, 0, -0.5f), new Vector3(-90, 0, 0), branchMaterial);
+        AddBranch(scene, line.transform, new Vector3(12, 0, 0.5f), new Vector3(90, 0, 0), branchMaterial);
 
         var coin = scene.Create("Coin", line.transform, "Gold");
-        coin.transform.localPosition = new Vector3(10, 1f, 0);
+        coin.transform.localPosition = new Vector3(10f, 1.1f, 0);
         var coinRenderer = coin.AddComponent<MeshRenderer>();
         coinRenderer.mesh = WorldMeshes.Coin;
         coinRenderer.sharedMaterial = new Material(Shader.Standard, "Gold");
         coin.AddComponent<Spinner>();
+
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
+        var title = UiBuilder.Text(canvas, "Title", 0, 220, 1080, 200, "QUARTERTURN", 118, Palette.TextLight);
+        UiBuilder.Outline(title, Palette.BarkRing, 8);
+        var hint = UiBuilder.Text(canvas, "Hint", 0, 1560, 1080, 120, "Tap to turn the line", 72, Palette.TextLight);
+        UiBuilder.Shadow(hint, new Colour(0, 0, 0, 0.35f));
     }
 
     private static void AddBranch(SceneBuilder scene, Transform parent, Vector3 position, Vector3 euler, Material material)
