@@ -15,7 +15,7 @@ namespace Bench;
 /// The yardstick for the windowed frame: plain raylib drawing the same meshes with the same world
 /// matrices as a scene's renderers, through raylib's default material and camera, with no engine frame,
 /// no culling (every renderer is drawn, where the engine skips those outside the view), no lighting or fog,
-/// and raylib's alpha blending left on. Everything it needs is gathered once, up front, from the scene.
+/// and raylib's alpha blending left on; and the scene's texts in the same font, sizes, shadows and outlines. Everything it needs is gathered once, up front, from the scene.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -24,7 +24,14 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Camera3D camera;
     private readonly Color background;
     private readonly Raylib_cs.Material material;
-    private readonly byte[]? title;
+    private readonly List<BareText> texts = new();
+    private Font font;
+    private bool fontLoaded;
+
+    // One text widget as plain raylib draws it: the same string, font, size and place, with the same
+    // shadow and outline passes the engine's painter makes.
+    private readonly record struct BareText(byte[] Utf8, Vector2 Position, float Size, Color Colour, Color? Shadow, Vector2 ShadowOffset,
+        Color? Outline, float OutlineWidth, int OutlineSteps);
 
     /// <summary>Uploads the meshes of every active renderer of the run and copies its camera and title.</summary>
     public BareRaylibLoop(Runtime runtime)
@@ -57,15 +64,31 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         background = new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255);
         material = Raylib.LoadMaterialDefault();
 
-        // The same amount of text as the scene's widgets show, drawn with raylib's own font.
-        var texts = runtime.FindObjectsOfType<Engine.UI.Text>(includeInactive: false);
-        if (texts.Count > 0)
+        // The scene's texts, in the shipped font at the same sizes, centred in their rectangles.
+        foreach (var text in runtime.FindObjectsOfType<Engine.UI.Text>(includeInactive: false))
         {
-            var joined = new StringBuilder();
-            foreach (var text in texts) joined.Append(text.text).Append(' ');
-            title = Encoding.UTF8.GetBytes(joined.ToString().TrimEnd() + "\0");
+            if (!fontLoaded)
+            {
+                var path = (text.font ?? Engine.UI.Font.Default).Path;
+                font = Raylib.LoadFontEx(path, 96, null, 250);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                fontLoaded = true;
+            }
+            var rect = text.screenRect;
+            var canvas = text.GetComponentInParent<Engine.UI.Canvas>();
+            var scale = canvas?.scaleFactor ?? 1f;
+            var size = text.fontSize * scale;
+            var utf8 = Encoding.UTF8.GetBytes(text.text + "\0");
+            Vector2 measured;
+            fixed (byte* p = utf8) measured = Raylib.MeasureTextEx(font, (sbyte*)p, size, 0);
+            var position = rect.Centre - measured / 2f;
+            var width = MathF.Max(1f, text.outlineWidth * scale);
+            texts.Add(new BareText(utf8, position, size, ToColor(text.color), text.shadowColor is { } sh ? ToColor(sh) : null,
+                text.shadowOffset * scale, text.outlineColor is { } o ? ToColor(o) : null, width, width >= 3f ? 16 : 8));
         }
     }
+
+    private static Color ToColor(Colour c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     /// <summary>Number of mesh draws a frame.</summary>
     public int DrawCount => draws.Count;
@@ -85,7 +108,11 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     }
 
     /// <summary>Frees the uploaded meshes (the material is raylib's shared default and stays).</summary>
-    public void Dispose() => cache.Dispose();
+    public void Dispose()
+    {
+        cache.Dispose();
+        if (fontLoaded) Raylib.UnloadFont(font);
+    }
 
     private void DrawFrame()
     {
@@ -94,9 +121,22 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.BeginMode3D(camera);
         for (var i = 0; i < draws.Count; i++) Raylib.DrawMesh(draws[i].Mesh, material, draws[i].World);
         Raylib.EndMode3D();
-        if (title != null)
+        for (var i = 0; i < texts.Count; i++)
         {
-            fixed (byte* p = title) Raylib.DrawText((sbyte*)p, 20, 40, 40, Color.White);
+            var t = texts[i];
+            fixed (byte* p = t.Utf8)
+            {
+                if (t.Shadow is { } shadow) Raylib.DrawTextEx(font, (sbyte*)p, t.Position + t.ShadowOffset, t.Size, 0, shadow);
+                if (t.Outline is { } outline)
+                {
+                    for (var k = 0; k < t.OutlineSteps; k++)
+                    {
+                        var angle = k * MathF.Tau / t.OutlineSteps;
+                        Raylib.DrawTextEx(font, (sbyte*)p, t.Position + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * t.OutlineWidth, t.Size, 0, outline);
+                    }
+                }
+                Raylib.DrawTextEx(font, (sbyte*)p, t.Position, t.Size, 0, t.Colour);
+            }
         }
         Raylib.EndDrawing();
     }

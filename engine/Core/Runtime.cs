@@ -119,7 +119,9 @@ public sealed partial class Runtime
         for (var i = 0; i < postRenderers.Count; i++)
         {
             var c = postRenderers[i];
-            if (c != null && c.isActiveAndEnabled) Guard(c, static x => x.CallOnPostRender());
+            // After-render callbacks belong to components on camera objects.
+            if (c != null && c.isActiveAndEnabled && c.gameObject.GetComponent<Rendering.Camera>() != null)
+                Guard(c, static x => x.CallOnPostRender());
         }
         Routines.RunEndOfFrame();
         WritePendingCaptures();

@@ -123,6 +123,22 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         if (!screenCleared) Raylib_cs.Raylib.ClearBackground(Color.Black);
         drawer!.DrawInterface(runtime);
+        if (targets.Count > 0) FreeReleasedTargets();
+    }
+
+    private void FreeReleasedTargets()
+    {
+        List<RenderTexture>? released = null;
+        foreach (var pair in targets)
+        {
+            if (pair.Key.IsReleased) (released ??= new List<RenderTexture>()).Add(pair.Key);
+        }
+        if (released == null) return;
+        foreach (var target in released)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(targets[target]);
+            targets.Remove(target);
+        }
     }
 
     /// <inheritdoc />

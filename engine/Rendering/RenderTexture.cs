@@ -29,6 +29,16 @@ public sealed class RenderTexture
         return Contents ?? new Image(width, height);
     }
 
+    /// <summary>Whether the target has been given back; the host frees what it holds for it.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Gives the target back: the host frees its GPU copy and the picture is dropped.</summary>
+    public void Release()
+    {
+        IsReleased = true;
+        Contents = null;
+    }
+
     /// <summary>Backend data (the GPU texture), owned by the host that draws.</summary>
     public object? BackendHandle { get; set; }
 }
