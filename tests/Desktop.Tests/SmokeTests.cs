@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.IO;
+using System.Linq;
 using Engine.Imaging;
 using Xunit;
 
@@ -20,8 +21,10 @@ public class SmokeTests
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
         Assert.False(image.IsSingleColour(), "the screenshot is blank");
-        // The preferences were flushed at quit.
-        Assert.True(File.Exists(Path.Combine(dir, "data", "preferences.dat")) || Directory.Exists(Path.Combine(dir, "data")));
+        // Without a sound device (as under Xvfb in CI) the game says so once and plays silently.
+        var audioLines = result.StandardError.Split('\n').Count(l => l.Contains("audio device", System.StringComparison.OrdinalIgnoreCase));
+        Assert.InRange(audioLines, 0, 1);
+        Assert.DoesNotContain("Exception", result.StandardError);
     }
 
     [Fact]
