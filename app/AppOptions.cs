@@ -18,6 +18,7 @@ internal sealed class AppOptions
           --quit-after SECONDS           quit by itself after that many seconds
           --screenshot-after SECONDS FILE
                                          save a PNG of the window after that many seconds
+          --demo                         start a run by itself and watch the line stream by
           --help                         show this help
           --version                      show the version
         """;
@@ -30,6 +31,7 @@ internal sealed class AppOptions
     public double? QuitAfter { get; private set; }
     public double? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
+    public bool Demo { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -60,6 +62,7 @@ internal sealed class AppOptions
                         o.ScreenshotAfter = Seconds(a, Next());
                         o.ScreenshotFile = Next();
                         break;
+                    case "--demo": o.Demo = true; break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");

@@ -43,7 +43,8 @@ internal static class Program
         using (host)
         {
             var seed = options.Seed ?? Environment.TickCount;
-            var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, seed, host, SystemClock.Instance, log);
+            var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, seed, host, SystemClock.Instance, log,
+                options.Demo ? DemoRun.Install : null);
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);

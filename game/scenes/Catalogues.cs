@@ -24,7 +24,7 @@ public static class Catalogues
     private static readonly (string Name, int Price, bool IsNew, string Colour)[] RoadItems =
     {
         ("Oak", 0, false, "#8B5A34"),
-        ("Birch", 0, false, "#E8E2D6"),
+        ("Birch", 0, false, "#D8CCB8"),
         ("Pine", 50, false, "#5C3F28"),
         ("Maple", 100, false, "#A0522D"),
         ("Cedar", 200, false, "#C06A2B"),

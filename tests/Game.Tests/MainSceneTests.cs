@@ -19,8 +19,8 @@ public class MainSceneTests
         Assert.NotEmpty(game.Runtime.Rendering.Lights);
         game.Step(30);
         Assert.Equal(0, game.Runtime.ExceptionCount);
-        // A segment near the camera's aim is in view, one far behind it is not.
-        var near = game.FindObject("Trunk 8")!.GetComponent<MeshRenderer>()!;
+        // The first segments are in the main camera's view.
+        var near = game.FindObject("FirstTrunk")!.GetComponent<MeshRenderer>()!;
         Assert.True(Camera.main!.frustum.Intersects(near.bounds));
         var screen = Camera.main.WorldToScreenPoint(near.transform.position);
         Assert.InRange(screen.X, 0, Screen.width);

@@ -6,8 +6,8 @@ public static class Palette
     /// <summary>Bark of the trunk segments.</summary>
     public static readonly Colour Bark = Colour.FromHex("#8B5A34");
 
-    /// <summary>The darker rings on the bark.</summary>
-    public static readonly Colour BarkRing = Colour.FromHex("#5E3A1F");
+    /// <summary>The darker rings on the bark (a shade, tinted by the road's colour).</summary>
+    public static readonly Colour BarkRing = Colour.FromHex("#8C8C8C");
 
     /// <summary>The cut face at a segment's ends.</summary>
     public static readonly Colour Wood = Colour.FromHex("#E2B77A");
