@@ -1,0 +1,13 @@
+namespace Tavix;
+
+/// <summary>Small helpers shared by the interface.</summary>
+public static class Utilities
+{
+    /// <summary>Plays the button click through the sound manager, as every interface button does.</summary>
+    public static void ButtonClickSound()
+    {
+        var manager = SoundManager.Instance;
+        if (manager == null) return;
+        manager.StartCoroutine(manager.CRPlaySound(manager.button, true, 1));
+    }
+}

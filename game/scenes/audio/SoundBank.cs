@@ -1,0 +1,134 @@
+using System;
+using System.IO;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Diagnostics;
+
+/// <summary>
+/// Every clip of the game: the sixteen effects, the spoken turn cue and the two background loops.
+/// They are made once per launch and shared by every load of the game scene, so a restart costs
+/// nothing and a device uploads each clip once.
+/// </summary>
+public sealed class SoundBank
+{
+    /// <summary>File name of the spoken cue for a reversed rotation, in the assets' sounds folder.</summary>
+    public const string VoiceFileName = "rotate_voice.wav";
+
+    private static SoundBank? shared;
+
+    private SoundBank(AudioClip rotateVoice)
+    {
+        StartGame = EffectClips.StartGame();
+        WinGame = EffectClips.WinGame();
+        SkillSpeed = EffectClips.SkillSpeed();
+        SkillInv = EffectClips.SkillInv();
+        SkillPepsi = EffectClips.SkillPepsi();
+        RotateVoice = rotateVoice;
+        Button = EffectClips.Button();
+        Coin = EffectClips.Coin();
+        RotateTrunk = EffectClips.RotateTrunk();
+        HitTrunk = EffectClips.HitTrunk();
+        GameOver = EffectClips.GameOver();
+        Tick = EffectClips.Tick();
+        Rewarded = EffectClips.Rewarded();
+        Select = EffectClips.Select();
+        Unlock = EffectClips.Unlock();
+        Locked = EffectClips.Locked();
+        GameLoop = MusicClips.GameLoop();
+        MenuLoop = MusicClips.MenuLoop();
+    }
+
+    /// <summary>The clips of this launch, made at the first use.</summary>
+    public static SoundBank Shared => shared ??= Create(VoicePath());
+
+    /// <summary>A game or a level starts.</summary>
+    public AudioClip StartGame { get; }
+
+    /// <summary>The level flag is reached.</summary>
+    public AudioClip WinGame { get; }
+
+    /// <summary>The Speed power-up.</summary>
+    public AudioClip SkillSpeed { get; }
+
+    /// <summary>The Inv power-up.</summary>
+    public AudioClip SkillInv { get; }
+
+    /// <summary>The cola power-up.</summary>
+    public AudioClip SkillPepsi { get; }
+
+    /// <summary>The spoken cue when the rotation direction reverses.</summary>
+    public AudioClip RotateVoice { get; }
+
+    /// <summary>A button click.</summary>
+    public AudioClip Button { get; }
+
+    /// <summary>A coin picked up.</summary>
+    public AudioClip Coin { get; }
+
+    /// <summary>A trunk rotation.</summary>
+    public AudioClip RotateTrunk { get; }
+
+    /// <summary>A branch hitting the runner.</summary>
+    public AudioClip HitTrunk { get; }
+
+    /// <summary>The game is over.</summary>
+    public AudioClip GameOver { get; }
+
+    /// <summary>A carousel snap or a counter step.</summary>
+    public AudioClip Tick { get; }
+
+    /// <summary>A reward granted.</summary>
+    public AudioClip Rewarded { get; }
+
+    /// <summary>An item selected.</summary>
+    public AudioClip Select { get; }
+
+    /// <summary>An item unlocked.</summary>
+    public AudioClip Unlock { get; }
+
+    /// <summary>Something not to be had yet.</summary>
+    public AudioClip Locked { get; }
+
+    /// <summary>The in-game background loop.</summary>
+    public AudioClip GameLoop { get; }
+
+    /// <summary>The start-screen background loop.</summary>
+    public AudioClip MenuLoop { get; }
+
+    /// <summary>Makes every clip anew, reading the spoken cue from a WAV file.</summary>
+    public static SoundBank Create(string voicePath) => new(LoadVoice(voicePath));
+
+    /// <summary>
+    /// Reads the spoken cue from a WAV file; when the file is missing or unreadable, logs why and uses a
+    /// synthesised cue instead, so the turn is still heard.
+    /// </summary>
+    public static AudioClip LoadVoice(string path)
+    {
+        try
+        {
+            var clip = AudioClip.FromWav(path);
+            clip.name = "rotate_voice";
+            return clip;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Write($"Spoken turn cue not read ({e.Message}); a synthesised cue plays instead.");
+            return EffectClips.RotateVoiceCue();
+        }
+    }
+
+    /// <summary>
+    /// Where the spoken cue ships: the program's assets/sounds folder, or scenes/assets/sounds when the
+    /// build copied the assets under their source folder; the first when neither holds it.
+    /// </summary>
+    public static string VoicePath()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "sounds", VoiceFileName);
+        if (File.Exists(path)) return path;
+        var source = Path.Combine(AppContext.BaseDirectory, "scenes", "assets", "sounds", VoiceFileName);
+        return File.Exists(source) ? source : path;
+    }
+
+    [LaunchReset]
+    private static void ResetStatics() => shared = null;
+}
