@@ -17,6 +17,7 @@ internal static class Program
         try
         {
             HeadlessFrame(Path.Combine(root, "headless"));
+            RunningFrame(Path.Combine(root, "running"));
             Windowed(Path.Combine(root, "windowed"));
             SceneLoad(Path.Combine(root, "load"));
             return 0;
@@ -42,6 +43,15 @@ internal static class Program
         Console.WriteLine(
             $"headless frame allocations by part: ticks only {ticks.BytesPerFrame:0.##} bytes/frame, " +
             $"routines only {routines.BytesPerFrame:0.##} bytes/frame, {full.Collections} gen-0 collections in the full loop");
+    }
+
+    private static void RunningFrame(string dataDirectory)
+    {
+        var r = RunningFrameBench.Run(dataDirectory);
+        Console.WriteLine($"headless frame, steady running at the cap ({r.Segments} segments, {r.Branches} branches, {r.Coins} coins): " +
+            $"{r.MeanMicroseconds:F1} us/frame (median {r.MedianMicroseconds:F1}; goal <= 50)");
+        Console.WriteLine($"steady running allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} of {r.Frames} frames " +
+            $"that spawn and release nothing (max {r.QuietMaxBytes}); {r.BusyBytesPerFrame:0} bytes/frame on the others");
     }
 
     private static void Windowed(string dataDirectory)

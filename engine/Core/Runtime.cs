@@ -85,6 +85,9 @@ public sealed partial class Runtime
     /// <summary>Number of exceptions caught from game callbacks and logged.</summary>
     public int ExceptionCount { get; private set; }
 
+    /// <summary>Scene objects that have joined the run so far (spawned or built), for the benchmark.</summary>
+    internal int CreatedCount => nextId - 1;
+
     /// <summary>Number of live scene objects.</summary>
     public int ObjectCount => objects.Count;
 
