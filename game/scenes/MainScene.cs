@@ -21,7 +21,7 @@ public static class MainScene
         settings.FogColor = Palette.Sky;
         settings.FogStartDistance = 14f;
         settings.FogEndDistance = 60f;
-        settings.AmbientLight = new Colour(0.55f, 0.58f, 0.65f);
+        settings.AmbientLight = new Colour(0.4f, 0.42f, 0.48f);
 
         var cameraObject = scene.Create("Main Camera", null, Camera.MainCameraTag);
         // High above and beside the line, turned so that the line runs diagonally up the portrait
@@ -36,7 +36,7 @@ public static class MainScene
 
         var sun = scene.Create("Directional Light");
         sun.transform.rotation = QuaternionUtil.LookRotation(new Vector3(-0.35f, -0.8f, 0.5f));
-        sun.AddComponent<Light>().intensity = 1.1f;
+        sun.AddComponent<Light>().intensity = 0.75f;
 
         var game = WorldBuilder.Build(scene);
         WorldBuilder.Sky(scene);
