@@ -35,8 +35,10 @@ internal static class RunningFrameBench
         player.touchDisable = false;
         player.isFinish = false;
         var step = new Vector3(8f * game.FrameSeconds, 0, 0);
-        // Warm up until the line has filled to its cap and the JIT has settled.
-        for (var i = 0; i < 900; i++)
+        // Warm up until the line has filled to its cap and the JIT has moved the hot code to its
+        // optimised tier (that takes wall time, not just calls).
+        var warm = Stopwatch.StartNew();
+        for (var i = 0; i < 900 || warm.Elapsed.TotalSeconds < 2; i++)
         {
             carrier.transform.position += step;
             game.Step();
