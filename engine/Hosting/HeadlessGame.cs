@@ -145,7 +145,10 @@ public sealed class HeadlessGame : IHost, IDisposable
         scheduled.Clear();
         quitRequested = false;
         log = new DebugLog(null);
-        runtime = Start(loadFirstScene: true);
+        // The new run is the current one before its first scene loads, so scene configurations that
+        // look objects up through this host see the new scene.
+        runtime = Start(loadFirstScene: false);
+        runtime.LoadSceneNow(game.FirstScene);
     }
 
     /// <summary>Quits the run, flushing the preferences.</summary>

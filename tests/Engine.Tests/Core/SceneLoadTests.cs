@@ -89,6 +89,24 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void ARelaunchRunsConfigurationsAgainstTheNewRun()
+    {
+        var game = new Engine.Hosting.HeadlessGame(TestScenes.Definition(s => s.Create("Local").AddComponent<Counter>(), "Main"),
+            TestScenes.NewDataDirectory());
+        using var _ = game;
+        var seen = new System.Collections.Generic.List<Counter?>();
+        game.ConfigureScene("Main", g => seen.Add(g.Find<Counter>()));
+        game.LoadScene("Main");
+        var first = game.Runtime;
+        game.Relaunch();
+        Assert.NotSame(first, game.Runtime);
+        Assert.Equal(2, seen.Count);
+        Assert.NotNull(seen[1]);
+        Assert.NotSame(seen[0], seen[1]);
+        Assert.Same(game.Find<Counter>(), seen[1]);
+    }
+
+    [Fact]
     public void LoadingAnUnknownSceneIsLoggedAndIgnored()
     {
         var game = TestScenes.Run(s => s.Create("Loader").AddComponent<Loader>());
