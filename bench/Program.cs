@@ -51,7 +51,7 @@ internal static class Program
         Console.WriteLine($"headless frame, steady running at the cap ({r.Segments} segments, {r.Branches} branches, {r.Coins} coins): " +
             $"{r.MeanMicroseconds:F1} us/frame (median {r.MedianMicroseconds:F1}; goal <= 50)");
         Console.WriteLine($"steady running allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} of {r.Frames} frames " +
-            $"that spawn and release nothing (max {r.QuietMaxBytes}); {r.BusyBytesPerFrame:0} bytes/frame on the others");
+            $"that spawn, destroy and start nothing (max {r.QuietMaxBytes}); {r.BusyBytesPerFrame:0} bytes/frame on the others");
     }
 
     private static void Windowed(string dataDirectory)

@@ -10,8 +10,9 @@ namespace Bench;
 /// <summary>
 /// A headless frame of steady running in the game scene: the game started, the runner running, the
 /// carrier moved along the line at the running speed, the line streaming at its cap of segments with
-/// their branches and coins. Frames are split into those that spawn or release nothing and the rest,
-/// because only the quiet frames are expected to allocate nothing.
+/// their branches and coins. Frames are split into quiet ones, which spawn, destroy and start nothing,
+/// and the rest, because only the quiet ones are expected to allocate nothing: a spawn copies its
+/// template, and starting a routine (a released segment's slide, a branch's growth) makes the routine.
 /// </summary>
 internal static class RunningFrameBench
 {
@@ -52,6 +53,7 @@ internal static class RunningFrameBench
         {
             carrier.transform.position += step;
             var created = runtime.CreatedCount;
+            var started = runtime.RoutinesStarted;
             var objects = runtime.ObjectCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
@@ -59,7 +61,7 @@ internal static class RunningFrameBench
             var t1 = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             times.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
-            if (runtime.CreatedCount == created && runtime.ObjectCount == objects)
+            if (runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started)
             {
                 quiet++;
                 quietBytes += bytes;

@@ -25,8 +25,12 @@ internal sealed class RoutineScheduler
     /// <summary>Number of routines waiting in any queue (for tests and the benchmark).</summary>
     public int Count => frameQueue.Count + timedQueue.Count + endQueue.Count;
 
+    /// <summary>Routines started so far (for the benchmark).</summary>
+    public long StartedCount { get; private set; }
+
     public Routine Start(Component? owner, IEnumerator body, string? name)
     {
+        StartedCount++;
         var r = new Routine(owner, body, name);
         if (owner != null)
         {

@@ -88,6 +88,9 @@ public sealed partial class Runtime
     /// <summary>Scene objects that have joined the run so far (spawned or built), for the benchmark.</summary>
     internal int CreatedCount => nextId - 1;
 
+    /// <summary>Routines started so far, for the benchmark.</summary>
+    internal long RoutinesStarted => Routines.StartedCount;
+
     /// <summary>Number of live scene objects.</summary>
     public int ObjectCount => objects.Count;
 
