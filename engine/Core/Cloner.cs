@@ -76,25 +76,25 @@ internal static class Cloner
             case Delegate d:
                 return RemapDelegate(d, map);
             case Array array:
-            {
-                var result = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
                 {
-                    for (var i = 0; i < result.Length; i++)
+                    var result = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
                     {
-                        var e = result.GetValue(i);
-                        if (e != null) result.SetValue(Remap(e, map), i);
+                        for (var i = 0; i < result.Length; i++)
+                        {
+                            var e = result.GetValue(i);
+                            if (e != null) result.SetValue(Remap(e, map), i);
+                        }
                     }
+                    return result;
                 }
-                return result;
-            }
             case IList list when value.GetType().IsGenericType
                                  && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var e in list) result.Add(e == null ? null : Remap(e, map));
-                return result;
-            }
+                {
+                    var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var e in list) result.Add(e == null ? null : Remap(e, map));
+                    return result;
+                }
             default:
                 return value;
         }

@@ -2,8 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Numerics;
 using Engine.Diagnostics;
-using Engine.Platform;
 using Engine.Hosting;
+using Engine.Platform;
 using Engine.Storage;
 
 namespace Engine.Core;

@@ -47,6 +47,6 @@ public class MainSceneTests
         using var game = GameHost.Launch(dataDirectory: dir);
         Assert.True(SceneObject.CountActiveWithTag("Trunk") > 0);
         Assert.Single(Directory.GetFiles(dir, "preferences.dat.corrupt-*"));
-        Assert.Single(game.LogLines.Where(l => l.Contains("preferences")));
+        Assert.Single(game.LogLines, l => l.Contains("preferences"));
     }
 }
