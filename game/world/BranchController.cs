@@ -23,19 +23,20 @@ public sealed class BranchController : Component
     /// <summary>Set once the growth has been started.</summary>
     public bool disableCheck;
 
+    private bool scalesRecorded;
+
     private Transform Root => transform.parent ?? transform;
 
     /// <inheritdoc />
-    protected override void Start()
-    {
-        startScale = Root.localScale;
-        endScale = Root.localScale + new Vector3(0, 0.3f, 0);
-    }
+    protected override void Start() => RecordScales();
 
     /// <inheritdoc />
     protected override void OnBecameVisible()
     {
         if (disableCheck) return;
+        // A branch laid in view is seen in the frame it is spawned, before its first tick: take the
+        // scales now, or the growth would run from and to zero.
+        if (!scalesRecorded) RecordScales();
         StartCoroutine(ScaleBranch(startScale, endScale, timeScale));
         disableCheck = true;
     }
@@ -52,5 +53,12 @@ public sealed class BranchController : Component
             yield return null;
         }
         Root.localScale = end;
+    }
+
+    private void RecordScales()
+    {
+        startScale = Root.localScale;
+        endScale = Root.localScale + new Vector3(0, 0.3f, 0);
+        scalesRecorded = true;
     }
 }
