@@ -128,4 +128,32 @@ public class BranchControllerTests
         AssertNeverShrinks(samples);
         Assert.All(samples.Where(s => s.Since >= 1.2 + dt + 1e-4), s => Assert.Equal(branch.endScale, s.Scale));
     }
+
+    [Fact]
+    public void ABranchLaidInViewGrowsFromItsTemplateScaleThoughItIsSeenBeforeItsFirstTick()
+    {
+        // The line starts further back so that the generator lays its segments where the camera looks.
+        using var game = Launch(g =>
+        {
+            g.firstTrunk!.transform.position = new Vector3(-12, 0, 0);
+            g.threeBranchFrequency = g.twoBranchFrequency = g.oneBranchFrequency = 1f;
+            g.coinFrequency = 0f;
+            g.maxNumberOfTrunk = 26;
+        });
+        var template = Manager.branchPrefab!.transform.localScale;
+        PutCarrierAt(-12);
+        Run();
+        game.Step(12);
+        var branches = GeneratorSegments.SelectMany(s => Pieces(s, "Branch")).ToList();
+        Assert.NotEmpty(branches);
+        Assert.All(branches, b => Assert.True(b.GetComponentInChildren<MeshRenderer>()!.isVisible));
+
+        game.Advance(1.5f);
+        Assert.All(branches, b =>
+        {
+            var branch = b.GetComponentInChildren<BranchController>()!;
+            Assert.Equal(template, branch.startScale);
+            Assert.Equal(template + new Vector3(0, 0.3f, 0), b.transform.localScale);
+        });
+    }
 }
