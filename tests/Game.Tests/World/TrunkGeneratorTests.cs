@@ -161,14 +161,19 @@ public class TrunkGeneratorTests
         Assert.Equal(allowed.OrderBy(x => x), seen.OrderBy(x => x));
     }
 
-    [Fact]
-    public void BranchesSitOnDistinctSidesTurnedByTheirSideAndCoinsOneUnitOut()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(270f)]
+    public void BranchesSitOnDistinctSidesTurnedByTheirSideAndCoinsOneUnitOutWhateverTheLinesTurn(float lineTurn)
     {
         using var game = Launch(g =>
         {
             g.maxNumberOfTrunk = 216;
             g.threeBranchFrequency = g.twoBranchFrequency = g.oneBranchFrequency = g.coinFrequency = 1f;
         });
+        // The line at rest after some quarter turns: the sides are still taken in world axes.
+        Manager.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lineTurn * MathF.PI / 180f);
         Run();
         var topCoins = 0;
         var sidesUsed = new HashSet<int>();
@@ -176,6 +181,7 @@ public class TrunkGeneratorTests
         LayFrameByFrame(game, 200, (segment, k) =>
         {
             var centre = segment.transform.position;
+            Assert.True(SameRotation(Laid, segment.transform.rotation));
             var sides = new List<int>();
             foreach (var branch in Pieces(segment, "Branch"))
             {

@@ -252,4 +252,27 @@ public class TrunkMoverTests
         }
         Assert.All(pieces, p => Assert.True(p.Piece == null));
     }
+
+    [Fact]
+    public void ASegmentStillSlidingWhenTheTakeDownStartsGoesAtItsNextStep()
+    {
+        using var game = Launch(g => g.trunkExistTime = 1f);
+        PutCarrierAt(1.5f);
+        Player.isPlayerRunning = true;
+        var sliding = Manager.listTrunk[0];
+        var next = Manager.listTrunk[1];
+        game.Step(2);
+        Assert.True(sliding != null && sliding.transform.position.X < 0);
+
+        Manager.GameOver();
+        while (next != null)
+        {
+            game.Step(1);
+            Assert.True(game.Runtime.TimeState.Time < 0.5, "the take-down did not start");
+        }
+        // The take-down sets the slide time to 0; the earlier segment sees it at its next step.
+        Assert.Equal(0f, Manager.trunkExistTime);
+        game.Step(1);
+        Assert.True(sliding == null);
+    }
 }
