@@ -41,17 +41,11 @@ public static class MainScene
         var game = WorldBuilder.Build(scene);
         WorldBuilder.Sky(scene);
 
-        var carrier = scene.Create("ParentPlayer");
-        carrier.transform.position = new Vector3(0, 0.5f, 0);
-        var parentPlayer = carrier.AddComponent<ParentPlayerController>();
-        var runner = scene.Create("Player", carrier.transform);
-        var player = runner.AddComponent<PlayerController>();
-        player.parentPlayerController = parentPlayer;
+        var (parentPlayer, player) = RunnerBuilder.Build(scene);
         player.gameManager = game;
-        parentPlayer.playerController = player;
         parentPlayer.gameManager = game;
         game.playerController = player;
-        game.parentPlayer = carrier;
+        game.parentPlayer = parentPlayer.gameObject;
         game.skyManager = scene.Roots.First(o => o.name == "SkyManager").GetComponent<SkyManager>();
         player.uiManager = scene.Create("UIManager").AddComponent<UIManager>();
 
