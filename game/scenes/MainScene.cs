@@ -46,6 +46,14 @@ public static class MainScene
         parentPlayer.gameManager = game;
         game.playerController = player;
         game.parentPlayer = parentPlayer.gameObject;
+
+        // The follow camera keeps the framing it starts with; its colours come from the chosen sky.
+        var follow = cameraObject.AddComponent<CameraController>();
+        follow.gameManager = game;
+        follow.parentPlayerController = parentPlayer;
+        follow.playerController = player;
+        follow.colors = new[] { Palette.Sky };
+        cameraObject.AddComponent<SkyTints>();
         game.skyManager = scene.Roots.First(o => o.name == "SkyManager").GetComponent<SkyManager>();
         player.uiManager = scene.Create("UIManager").AddComponent<UIManager>();
 
