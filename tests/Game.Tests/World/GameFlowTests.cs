@@ -131,7 +131,7 @@ public class GameFlowTests
         Manager.GameOver();
         Assert.Equal(new[] { (GameState.GameOver, GameState.Prepare) }, seen);
         Assert.Equal(1, GameManager.GameCount);
-        Player.isPlayerRunning = true;
+        WorldRun.Player.isPlayerRunning = true;
         game.Step(60);
         Assert.Equal(0, game.Runtime.ExceptionCount);
         Assert.DoesNotContain(game.LogLines, l => l.Contains("failed"));

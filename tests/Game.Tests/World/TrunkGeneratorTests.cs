@@ -45,9 +45,9 @@ public class TrunkGeneratorTests
         using var game = Launch();
         Manager.StartGame();
         if (over) Manager.GameOver();
-        Player.isPlayerRunning = running;
-        Player.isRotatingTrunk = turning;
-        Player.touchDisable = touchDisabled;
+        WorldRun.Player.isPlayerRunning = running;
+        WorldRun.Player.isRotatingTrunk = turning;
+        WorldRun.Player.touchDisable = touchDisabled;
         game.Step(20);
         Assert.Equal(0, Manager.count);
         Assert.Equal(16, Manager.listTrunk.Count);
@@ -71,10 +71,10 @@ public class TrunkGeneratorTests
             Assert.True(Near(new Vector3(16 + frame, 0, 0), Manager.position));
         }
         // A pause in the gates pauses the line, and it goes on where it stopped.
-        Player.isRotatingTrunk = true;
+        WorldRun.Player.isRotatingTrunk = true;
         game.Step(5);
         Assert.Equal(20, Manager.count);
-        Player.isRotatingTrunk = false;
+        WorldRun.Player.isRotatingTrunk = false;
         game.Step(1);
         Assert.True(Near(new Vector3(36, 0, 0), Manager.listTrunk[^1].transform.position));
     }

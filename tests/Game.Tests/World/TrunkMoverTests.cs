@@ -42,7 +42,7 @@ public class TrunkMoverTests
     {
         using var game = Launch();
         PutCarrierAt(carrierX);
-        Player.isPlayerRunning = true;
+        WorldRun.Player.isPlayerRunning = true;
         var first = Manager.listTrunk[0];
         game.Step(1);
         Assert.Equal(letGo, Released(first, 0f));
@@ -60,7 +60,7 @@ public class TrunkMoverTests
         using var game = Launch();
         game.FrameSeconds = frameSeconds;
         PutCarrierAt(10.5f);
-        Player.isPlayerRunning = true;
+        WorldRun.Player.isPlayerRunning = true;
 
         var released = WatchReleases(game, 1.6f);
 
@@ -77,12 +77,12 @@ public class TrunkMoverTests
     {
         using var game = Launch();
         PutCarrierAt(10.5f);
-        Player.isPlayerRunning = false;
-        Player.touchDisable = false;
+        WorldRun.Player.isPlayerRunning = false;
+        WorldRun.Player.touchDisable = false;
         game.Step(60);
         Assert.Empty(WatchReleases(game, 0f));
         Assert.All(Manager.listTrunk.Take(10).Select((s, i) => (s, i)), p => Assert.False(Released(p.s, p.i)));
-        Player.isPlayerRunning = true;
+        WorldRun.Player.isPlayerRunning = true;
         game.Step(1);
         Assert.True(Released(Manager.listTrunk[0], 0f));
     }
@@ -95,9 +95,9 @@ public class TrunkMoverTests
     {
         using var game = Launch();
         PutCarrierAt(3.5f);
-        Player.isPlayerRunning = true;
-        Player.isRotatingTrunk = turning;
-        Player.touchDisable = touchDisabled;
+        WorldRun.Player.isPlayerRunning = true;
+        WorldRun.Player.isRotatingTrunk = turning;
+        WorldRun.Player.touchDisable = touchDisabled;
         var released = WatchReleases(game, 0.5f);
         Assert.Equal(new[] { 0, 1, 2 }, released.Keys.OrderBy(i => i));
         Assert.Equal(0, Manager.count);
@@ -118,12 +118,12 @@ public class TrunkMoverTests
         var line = Manager.listTrunk.ToList();
 
         Manager.GameOver();
-        Player.isPlayerRunning = false; // dying
+        WorldRun.Player.isPlayerRunning = false; // dying
         game.Step(20);
         Assert.All(line, s => Assert.True(s != null));
         Manager.currentFlag!.SetActive(true);
 
-        Player.isPlayerRunning = true; // the death sequence is over
+        WorldRun.Player.isPlayerRunning = true; // the death sequence is over
         var gone = new List<long>();
         for (var frame = 0; frame < 400 && gone.Count < line.Count; frame++)
         {
@@ -153,7 +153,7 @@ public class TrunkMoverTests
     {
         using var game = Launch();
         PutCarrierAt(100f);
-        Player.isPlayerRunning = true; // taps still ignored, so nothing is laid
+        WorldRun.Player.isPlayerRunning = true; // taps still ignored, so nothing is laid
         var released = WatchReleases(game, 2.5f);
         Assert.Equal(16, released.Count);
         Assert.Equal(0, Manager.count);
@@ -161,7 +161,7 @@ public class TrunkMoverTests
 
         // Once laying resumes, the next segments are let go as before, one per pause, each within a
         // pause of being laid (segment 16 lies at x = 16, and so on).
-        Player.touchDisable = false;
+        WorldRun.Player.touchDisable = false;
         var laidAt = new Dictionary<int, double>();
         var letGoAt = new Dictionary<int, double>();
         for (var f = 0; f < 40; f++)
@@ -194,7 +194,7 @@ public class TrunkMoverTests
         });
         var dt = game.FrameSeconds;
         PutCarrierAt(1.5f);
-        Player.isPlayerRunning = true;
+        WorldRun.Player.isPlayerRunning = true;
         var segment = Manager.listTrunk[0];
         var start = game.Runtime.TimeState.Time;
 
@@ -233,7 +233,7 @@ public class TrunkMoverTests
             if (withBranches < 0 && Pieces(Manager.listTrunk[last], "Branch").Count > 0) withBranches = last;
             if (withCoin < 0 && Pieces(Manager.listTrunk[last], "Gold").Count > 0) withCoin = last;
         }
-        Player.touchDisable = true;
+        WorldRun.Player.touchDisable = true;
         Assert.True(withBranches > 0 && withCoin > 0);
         var segments = new[] { Manager.listTrunk[withBranches], Manager.listTrunk[withCoin] };
         var pieces = segments.SelectMany(s => Pieces(s, "Branch").Concat(Pieces(s, "Gold")).Select(p => (Piece: p, Segment: s))).ToList();
@@ -258,7 +258,7 @@ public class TrunkMoverTests
     {
         using var game = Launch(g => g.trunkExistTime = 1f);
         PutCarrierAt(1.5f);
-        Player.isPlayerRunning = true;
+        WorldRun.Player.isPlayerRunning = true;
         var sliding = Manager.listTrunk[0];
         var next = Manager.listTrunk[1];
         game.Step(2);

@@ -14,6 +14,13 @@ internal static class WorldRun
     public static HeadlessGame Launch(Action<GameManager>? configure = null, int seed = 1, string? dataDirectory = null)
     {
         var game = Bootstrap.CreateHeadless(dataDirectory ?? GameHost.NewDataDirectory(), seed);
+        // The carrier and the camera hold still so the tests place the carrier where they want it;
+        // the carrier's own movement and the follow camera are tested with the player.
+        game.ConfigureScene("Main", g =>
+        {
+            g.Find<ParentPlayerController>()!.parentPlayerMovingSpeed = 0f;
+            g.Find<CameraController>()!.camSpeedFactor = 0f;
+        });
         if (configure != null) game.ConfigureScene("Main", g => configure(g.Find<GameManager>()!));
         game.LoadScene("Main");
         return game;
