@@ -1,5 +1,4 @@
 using System;
-using System.Linq;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
@@ -17,35 +16,31 @@ namespace Game.Tests.Player;
 /// </summary>
 internal static class CarrierRun
 {
-    /// <summary>Background colours offered to the camera.</summary>
-    public static readonly Colour[] Backgrounds =
-    {
-        new(0.9f, 0.4f, 0.3f, 1f),
-        new(0.3f, 0.8f, 0.5f, 1f),
-        new(0.4f, 0.5f, 0.95f, 1f),
-    };
-
-    /// <summary>Launches "Main" with the runner's tick off, optionally with the skill widgets and the camera controller.</summary>
-    public static HeadlessGame Launch(bool widgets = false, bool camera = false, Action<HeadlessGame>? configure = null, int seed = 1)
+    /// <summary>Launches "Main" with the runner's tick off, optionally with the skill widgets.</summary>
+    public static HeadlessGame Launch(bool widgets = false, Action<HeadlessGame>? configure = null, int seed = 1)
     {
         var game = Bootstrap.CreateHeadless(GameHost.NewDataDirectory(), seed);
         game.ConfigureScene("Main", g =>
         {
-            var player = g.Find<PlayerController>()!;
-            player.enabled = false;
-            var carrier = g.Find<ParentPlayerController>()!;
-            if (widgets) AddSkillWidgets(g, carrier);
-            if (camera)
-            {
-                var follow = g.FindObject("Main Camera")!.AddComponent<CameraController>();
-                follow.gameManager = g.Find<GameManager>();
-                follow.parentPlayerController = carrier;
-                follow.playerController = player;
-                follow.colors = Backgrounds.ToArray();
-            }
+            g.Find<PlayerController>()!.enabled = false;
+            if (widgets) AddSkillWidgets(g, g.Find<ParentPlayerController>()!);
             configure?.Invoke(g);
         });
         game.LoadScene("Main");
+        return game;
+    }
+
+    /// <summary>
+    /// Launches "Main" with the camera's controller held back until it has been given a list of
+    /// background colours (the scene's own list is made from the chosen sky when the scene wakes),
+    /// then runs the frame in which the controller takes its first tick.
+    /// </summary>
+    public static HeadlessGame LaunchWithBackgrounds(Colour[] colours, int seed = 1)
+    {
+        var game = Launch(configure: g => g.FindObject("Main Camera")!.GetComponent<CameraController>()!.enabled = false, seed: seed);
+        Follow.colors = colours;
+        Follow.enabled = true;
+        game.Step(1);
         return game;
     }
 
