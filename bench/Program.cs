@@ -18,6 +18,7 @@ internal static class Program
         {
             HeadlessFrame(Path.Combine(root, "headless"));
             RunningFrame(Path.Combine(root, "running"));
+            RunnerFrame(Path.Combine(root, "runner"));
             Windowed(Path.Combine(root, "windowed"));
             SceneLoad(Path.Combine(root, "load"));
             return 0;
@@ -52,6 +53,15 @@ internal static class Program
             $"{r.MeanMicroseconds:F1} us/frame (median {r.MedianMicroseconds:F1}; goal <= 50)");
         Console.WriteLine($"steady running allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} of {r.Frames} frames " +
             $"that spawn, destroy and start nothing (max {r.QuietMaxBytes}); {r.BusyBytesPerFrame:0} bytes/frame on the others");
+    }
+
+    private static void RunnerFrame(string dataDirectory)
+    {
+        var r = RunnerFrameBench.Run(dataDirectory);
+        Console.WriteLine($"headless frame, runner, carrier and camera live with taps: {r.MeanMicroseconds:F1} us/frame " +
+            $"(median {r.MedianMicroseconds:F1}; goal <= 60) over {r.Frames} frames, {r.Taps} taps ({r.TapFrameMicroseconds:F1} us on a tap's frame), " +
+            $"{r.Distance:F0} units run{(r.Died ? ", ended by a death" : "")}");
+        Console.WriteLine($"runner allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} frames that spawn, destroy and start nothing (max {r.QuietMaxBytes})");
     }
 
     private static void Windowed(string dataDirectory)

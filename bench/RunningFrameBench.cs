@@ -1,15 +1,15 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
-using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 
 namespace Bench;
 
 /// <summary>
-/// A headless frame of steady running in the game scene: the game started, the runner running, the
-/// carrier moved along the line at the running speed, the line streaming at its cap of segments with
+/// A headless frame of steady running in the game scene: the game started, the carrier moving itself
+/// along the line with the camera after it, the runner's own checks switched off so that no branch
+/// stops or ends the run, and the line streaming at its cap of segments with
 /// their branches and coins. Frames are split into quiet ones, which spawn, destroy and start nothing,
 /// and the rest, because only the quiet ones are expected to allocate nothing: a spawn copies its
 /// template, and starting a routine (a released segment's slide, a branch's growth) makes the routine.
@@ -30,18 +30,18 @@ internal static class RunningFrameBench
         game.LoadScene("Main");
         var gm = game.Find<GameManager>()!;
         var player = game.Find<PlayerController>()!;
-        var carrier = gm.parentPlayer!;
         gm.StartGame();
+        // No score speed-ups, so the cap of segments stays at its 60 however long the warm-up runs.
+        game.Find<ParentPlayerController>()!.updateValueScore = int.MaxValue;
+        player.enabled = false;
         player.isPlayerRunning = true;
         player.touchDisable = false;
         player.isFinish = false;
-        var step = new Vector3(8f * game.FrameSeconds, 0, 0);
         // Warm up until the line has filled to its cap and the JIT has moved the hot code to its
         // optimised tier (that takes wall time, not just calls).
         var warm = Stopwatch.StartNew();
         for (var i = 0; i < 900 || warm.Elapsed.TotalSeconds < 2; i++)
         {
-            carrier.transform.position += step;
             game.Step();
         }
         var runtime = game.Runtime;
@@ -51,7 +51,6 @@ internal static class RunningFrameBench
         var total = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
-            carrier.transform.position += step;
             var created = runtime.CreatedCount;
             var started = runtime.RoutinesStarted;
             var objects = runtime.ObjectCount;
