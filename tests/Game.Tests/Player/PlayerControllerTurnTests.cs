@@ -1,5 +1,3 @@
-using System;
-using System.Linq;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -144,6 +142,22 @@ public class PlayerControllerTurnTests
         Assert.Equal(90f, Runner.fixedAngle);
         Assert.Equal(90f, Runner.rotateAngle);
         game.Step(20);
+        Assert.False(Runner.isRotatingTrunk);
+        Assert.True(Same(Roll(90), Line), $"line at {Line}");
+    }
+
+    [Fact]
+    public void ATapAfterAReversalDuringATurnEndsThatTurnAtItsQuarterAtOnce()
+    {
+        using var game = LaunchPlaying(0.1f);
+        game.Step(1);
+        TapAndStep(game);
+        Assert.True(Same(Roll(50), Line));
+        TurnLeftNext();
+        TapAndStep(game);
+        // The turn under way reads the new angle of -90, has nothing left to do and snaps to its target.
+        Assert.Equal(-90f, Runner.rotateAngle);
+        Assert.Equal(90f, Runner.fixedAngle);
         Assert.False(Runner.isRotatingTrunk);
         Assert.True(Same(Roll(90), Line), $"line at {Line}");
     }

@@ -1,6 +1,8 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
+using Engine.Effects;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.UI;
@@ -80,12 +82,28 @@ internal static class PlayerRun
     public static SceneObject BranchAhead() =>
         Component.Instantiate(Manager.branchPrefab!, new Vector3(0.5f, 0.5f, 0), Quaternion.Identity);
 
-    /// <summary>A branch on the back of the segment under the runner: a right quarter turn swings it up into the runner.</summary>
-    public static SceneObject BranchBehindRunner()
+    /// <summary>
+    /// A branch lying on the side of the segment under the runner from which the next quarter turn
+    /// swings it up into the runner: the back for a right turn, the front for a left one.
+    /// </summary>
+    public static SceneObject BranchSwungIntoRunner(bool leftTurn)
     {
-        var branch = Component.Instantiate(Manager.branchPrefab!, new Vector3(0, 0, -0.5f), Euler.ToQuaternion(90, 0, 0));
+        var side = leftTurn ? 0.5f : -0.5f;
+        var branch = Component.Instantiate(Manager.branchPrefab!, new Vector3(0, 0, side), Euler.ToQuaternion(90, 0, 0));
         branch.transform.SetParent(Manager.firstTrunk!.transform, true);
         return branch;
+    }
+
+    /// <summary>Live active copies of an effect template, found by the template's name.</summary>
+    public static List<ParticleSystem> Effects(HeadlessGame game, ParticleSystem template)
+    {
+        var name = template.gameObject.name;
+        var list = new List<ParticleSystem>();
+        foreach (var ps in game.FindAll<ParticleSystem>())
+        {
+            if (ps.gameObject.name == name && ps.gameObject.activeInHierarchy) list.Add(ps);
+        }
+        return list;
     }
 
     /// <summary>A piece spawned from a template at a place, with the default rotation.</summary>
