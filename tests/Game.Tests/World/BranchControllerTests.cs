@@ -142,8 +142,8 @@ public class BranchControllerTests
         });
         var template = Manager.branchPrefab!.transform.localScale;
         PutCarrierAt(-12);
-        // The camera goes back with the carrier, or the runner would be off the screen and out of the game.
-        Engine.Rendering.Camera.main!.transform.position += new Vector3(-12, 0, 0);
+        // The runner's own checks are off: standing back there it is off the screen and would end the game.
+        WorldRun.Player.enabled = false;
         Run();
         game.Step(12);
         var branches = GeneratorSegments.SelectMany(s => Pieces(s, "Branch")).ToList();
