@@ -265,19 +265,21 @@ public sealed class PlayerController : Component
     /// <summary>Turns the trunk line a quarter turn in the direction given, then snaps it to the accumulated angle.</summary>
     private IEnumerator RotateTrunk(Vector3 dir)
     {
-        if (isRotatingTrunk) yield break;
+        var game = gameManager;
+        if (isRotatingTrunk || game == null) yield break;
         isRotatingTrunk = true;
         PlaySound(SoundManager.Instance?.rotateTrunk);
         var a = 0f;
         fixedAngle += rotateAngle;
-        var line = gameManager?.transform;
+        var line = game.transform;
+        // The target angle is read every frame: a tap during the turn may change it.
         if (dir == Right)
         {
             while (a < rotateAngle)
             {
-                var step = (gameManager?.trunkRotatingSpeed ?? 0f) * Time.deltaTime;
+                var step = game.trunkRotatingSpeed * Time.deltaTime;
                 if (a + step > rotateAngle) step = rotateAngle - a;
-                line?.Rotate(dir * step);
+                line.Rotate(dir * step);
                 a += step;
                 yield return null;
             }
@@ -286,14 +288,15 @@ public sealed class PlayerController : Component
         {
             while (a > rotateAngle)
             {
-                var step = (gameManager?.trunkRotatingSpeed ?? 0f) * Time.deltaTime;
+                var step = game.trunkRotatingSpeed * Time.deltaTime;
                 if (a - step < rotateAngle) step = a - rotateAngle;
-                line?.Rotate(dir * step);
+                line.Rotate(dir * step);
                 a -= step;
                 yield return null;
             }
         }
-        if (line != null) line.eulerAngles = new Vector3(fixedAngle, 0, 0);
+        // Whole quarter turns only: the per-frame steps leave a little drift.
+        line.eulerAngles = new Vector3(fixedAngle, 0, 0);
         isRotatingTrunk = false;
     }
 
