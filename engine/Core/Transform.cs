@@ -27,6 +27,7 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private int worldVersion;
 
     internal Transform(SceneObject owner) => gameObject = owner;
 
@@ -131,6 +132,12 @@ public sealed class Transform
     public Matrix4x4 localToWorldMatrix
     {
         get { Refresh(); return localToWorld; }
+    }
+
+    /// <summary>Changes whenever the world matrix is recomputed, so derived values can be cached against it.</summary>
+    internal int WorldVersion
+    {
+        get { Refresh(); return worldVersion; }
     }
 
     /// <summary>Matrix from world space to local space.</summary>
@@ -285,5 +292,6 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(parentValue.rotation * localRotationValue);
         }
         worldDirty = false;
+        worldVersion++;
     }
 }

@@ -12,6 +12,8 @@ public sealed class BoxCollider : Collider
     /// <summary>The box in world space.</summary>
     public OrientedBox WorldBox => OrientedBox.FromLocal(center, size, transform.localToWorldMatrix);
 
+    internal override System.Numerics.Vector4 ShapeKey => new(size, 0f);
+
     /// <inheritdoc />
     public override Aabb bounds => WorldBox.Bounds;
 

@@ -18,6 +18,8 @@ public sealed class CapsuleCollider : Collider
     public CapsuleVolume WorldCapsule =>
         CapsuleVolume.FromLocal(center, radius, height, direction, transform.localToWorldMatrix);
 
+    internal override System.Numerics.Vector4 ShapeKey => new(radius, height, direction, 0f);
+
     /// <inheritdoc />
     public override Aabb bounds => WorldCapsule.Bounds;
 

@@ -18,12 +18,44 @@ public abstract class Collider : Component
     public Vector3 center;
 
     internal int contactIndex = -1;
+    private int cachedVersion = -1;
+    private Vector3 cachedCenter;
+    private Vector4 cachedShape;
+    private Aabb cachedBounds;
 
     /// <summary>The body that reports this volume's contacts, if any.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
     /// <summary>World bounds of the volume.</summary>
     public abstract Aabb bounds { get; }
+
+    /// <summary>The volume's size parameters, so cached bounds notice a change of shape.</summary>
+    internal abstract Vector4 ShapeKey { get; }
+
+    /// <summary>World bounds, recomputed only when the transform chain or the shape has changed (the contact broad phase).</summary>
+    internal Aabb CachedBounds
+    {
+        get
+        {
+            var version = transform.WorldVersion;
+            var shape = ShapeKey;
+            if (version != cachedVersion || shape != cachedShape || center != cachedCenter)
+            {
+                cachedBounds = bounds;
+                cachedVersion = version;
+                cachedShape = shape;
+                cachedCenter = center;
+            }
+            return cachedBounds;
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(CloneMap map)
+    {
+        contactIndex = -1;
+        cachedVersion = -1;
+    }
 
     internal bool Live => enabled && !destroyed && owner != null && owner.activeInHierarchyValue && owner.awake;
 

@@ -42,7 +42,7 @@ public sealed class PhysicsWorld
 
     internal void Remove(Rigidbody body) => rigidbodies.Remove(body);
 
-    /// <summary>The nearest volume along a ray within a distance, triggers included.</summary>
+    /// <summary>The nearest volume along a ray within a distance, triggers included; volumes containing the start are skipped.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = true)
     {
         hit = default;
@@ -54,7 +54,9 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             if (!c.Live || (c.isTrigger && !includeTriggers)) continue;
-            if (c.Raycast(ray, bestDistance, out var d) && d <= bestDistance)
+            if (!RayMeetsBox(ray, bestDistance, c.CachedBounds)) continue;
+            // A volume the ray starts inside is not hit (it would always be nearest, like the caster's own).
+            if (c.Raycast(ray, bestDistance, out var d) && d > 0f && d <= bestDistance)
             {
                 best = c;
                 bestDistance = d;
@@ -62,6 +64,32 @@ public sealed class PhysicsWorld
         }
         if (best == null) return false;
         hit = new RaycastHit(best, bestDistance, ray.Origin + ray.Direction * bestDistance);
+        return true;
+    }
+
+    // Slab test against world bounds: a cheap first check before the exact shape.
+    private static bool RayMeetsBox(in Ray ray, float maxDistance, in Aabb box)
+    {
+        var tMin = 0f;
+        var tMax = maxDistance;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = axis == 0 ? ray.Origin.X : axis == 1 ? ray.Origin.Y : ray.Origin.Z;
+            var d = axis == 0 ? ray.Direction.X : axis == 1 ? ray.Direction.Y : ray.Direction.Z;
+            var lo = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
+            var hi = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            if (System.MathF.Abs(d) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            if (t1 > tMin) tMin = t1;
+            if (t2 < tMax) tMax = t2;
+            if (tMin > tMax + 1e-5f) return false;
+        }
         return true;
     }
 
@@ -80,12 +108,12 @@ public sealed class PhysicsWorld
         for (var b = 0; b < bodies.Count; b++)
         {
             var a = bodies[b];
-            var aBounds = a.bounds;
+            var aBounds = a.CachedBounds;
             for (var i = 0; i < colliders.Count; i++)
             {
                 var other = colliders[i];
                 if (other == a || !other.Live || (!a.isTrigger && !other.isTrigger)) continue;
-                if (!aBounds.Intersects(other.bounds)) continue;
+                if (!aBounds.Intersects(other.CachedBounds)) continue;
                 // Two bodies would find the same pair twice; the lower id takes it.
                 if (bodies.Contains(other) && other.gameObject.id < a.gameObject.id) continue;
                 if (SameBody(a, other) || !a.Overlaps(other)) continue;

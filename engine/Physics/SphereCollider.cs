@@ -11,6 +11,8 @@ public sealed class SphereCollider : Collider
     /// <summary>The sphere in world space.</summary>
     public SphereVolume WorldSphere => SphereVolume.FromLocal(center, radius, transform.localToWorldMatrix);
 
+    internal override System.Numerics.Vector4 ShapeKey => new(radius, 0f, 0f, 0f);
+
     /// <inheritdoc />
     public override Aabb bounds => WorldSphere.Bounds;
 

@@ -25,7 +25,6 @@ public sealed class PlayerController : Component
     private const float BranchEffectLifetime = 1f;
 
     private readonly WaitForSeconds reversalLatch = new(3f);
-    private Collider? ownVolume;
     private bool missingRoutineLogged;
 
     public static event Action PlayerDie = delegate { };
@@ -128,7 +127,6 @@ public sealed class PlayerController : Component
     protected override void Start()
     {
         anim = GetComponent<Animator>();
-        ownVolume = GetComponent<Collider>();
         ApplyCharacterSkin();
         transform.rotation = Euler.ToQuaternion(0, 220, 0);
         transform.position = new Vector3(0, 0.5f, 0);
@@ -205,12 +203,8 @@ public sealed class PlayerController : Component
     // broken while the cola runs.
     private void TestAhead()
     {
-        // The ray starts inside the runner's own volume, which would otherwise be the nearest hit.
-        var own = ownVolume;
-        var ownWasEnabled = own != null && own.enabled;
-        if (ownWasEnabled) own!.enabled = false;
+        // The ray starts inside the runner's own volume; ray casts skip volumes they start in.
         var found = Engine.Physics.Physics.Raycast(transform.position + RayLift, Right, out var hit, RayLength);
-        if (ownWasEnabled) own!.enabled = true;
 
         if (!found)
         {

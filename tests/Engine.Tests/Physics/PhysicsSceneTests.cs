@@ -87,6 +87,48 @@ public class PhysicsSceneTests
     }
 
     [Fact]
+    public void GrowingAVolumeWithoutMovingItStillStartsAContact()
+    {
+        ContactLog log = null!;
+        BoxCollider box = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            var runner = s.Create("Runner");
+            runner.AddComponent<SphereCollider>().isTrigger = true;
+            runner.AddComponent<Rigidbody>();
+            log = runner.AddComponent<ContactLog>();
+            var wall = s.Create("Wall");
+            wall.transform.position = new Vector3(3, 0, 0);
+            box = wall.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+        });
+        game.Step(2);
+        Assert.Empty(log.Hits);
+        Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 2f));
+        box.size = new Vector3(5, 1, 1); // now reaches back to touch the runner and into the ray's reach
+        game.Step();
+        Assert.Equal(new[] { "Wall@3" }, log.Hits);
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 2f));
+    }
+
+    [Fact]
+    public void ARayStartingInsideAVolumeSeesWhatLiesBeyondIt()
+    {
+        using var game = TestScenes.Run(s =>
+        {
+            var own = s.Create("Own");
+            var capsule = own.AddComponent<CapsuleCollider>();
+            capsule.isTrigger = true;
+            var ahead = s.Create("Ahead");
+            ahead.transform.position = new Vector3(1.5f, 0, 0);
+            ahead.AddComponent<BoxCollider>().isTrigger = true;
+        });
+        Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 5f));
+        Assert.Equal("Ahead", hit.collider.name);
+        Assert.Equal(1f, hit.distance, 3);
+    }
+
+    [Fact]
     public void WithoutABodyNoContactIsReported()
     {
         ContactLog log = null!;
