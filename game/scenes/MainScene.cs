@@ -24,11 +24,13 @@ public static class MainScene
         settings.AmbientLight = new Colour(0.4f, 0.42f, 0.48f);
 
         var cameraObject = scene.Create("Main Camera", null, Camera.MainCameraTag);
-        // High above and beside the line, turned so that the line runs diagonally up the portrait
-        // screen from the runner at the lower left.
-        cameraObject.transform.position = new Vector3(1.5f, 10f, -5.5f);
-        cameraObject.transform.rotation = QuaternionUtil.LookRotation(new Vector3(4.5f, 0f, 0f) - cameraObject.transform.position,
-            Vector3.Normalize(new Vector3(1f, 0f, 0.4f)));
+        // High above and a little behind the runner, turned so that the line runs up the portrait
+        // screen with a slight lean to the right. The runner starts about a third of the way in from
+        // the left edge: a runner held by a branch drifts left at about 37 pixels a unit (1080-wide
+        // screen), which leaves it about a second and a quarter at the start speed before it is lost.
+        cameraObject.transform.position = new Vector3(-1f, 12f, -4.5f);
+        cameraObject.transform.rotation = QuaternionUtil.LookRotation(new Vector3(4f, 0f, 0f) - cameraObject.transform.position,
+            Vector3.Normalize(new Vector3(1f, 0f, 0.18f)));
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Palette.Sky;
         camera.fieldOfView = 50f;
