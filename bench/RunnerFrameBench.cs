@@ -9,7 +9,7 @@ namespace Bench;
 /// A headless frame of the game as played: the runner, the carrier and the follow camera live, the
 /// line streaming with coins (no branches, so that nothing ends the run), a tap every second turning
 /// the line, and going on past each flag as the continue button does. Quiet frames, which spawn, destroy and start nothing, are expected to
-/// allocate nothing; the frame of a tap is timed on its own.
+/// allocate nothing (flushes of the preference store count as busy); the frame of a tap is timed on its own.
 /// </summary>
 internal static class RunnerFrameBench
 {
@@ -68,6 +68,7 @@ internal static class RunnerFrameBench
             var created = runtime.CreatedCount;
             var objects = runtime.ObjectCount;
             var started = runtime.RoutinesStarted;
+            var saves = runtime.Preferences.SaveCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             game.Step();
@@ -76,7 +77,7 @@ internal static class RunnerFrameBench
             var us = (t1 - t0) * 1e6 / Stopwatch.Frequency;
             times.Add(us);
             if (tapFrame) tapTimes.Add(us);
-            if (runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started)
+            if (runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started && runtime.Preferences.SaveCount == saves)
             {
                 quiet++;
                 quietBytes += bytes;

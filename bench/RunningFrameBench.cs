@@ -12,7 +12,8 @@ namespace Bench;
 /// stops or ends the run, and the line streaming at its cap of segments with
 /// their branches and coins. Frames are split into quiet ones, which spawn, destroy and start nothing,
 /// and the rest, because only the quiet ones are expected to allocate nothing: a spawn copies its
-/// template, and starting a routine (a released segment's slide, a branch's growth) makes the routine.
+/// template, starting a routine (a released segment's slide, a branch's growth) makes the routine, and
+/// the preference store's write-behind flush (every two seconds while the score changes) writes a file.
 /// </summary>
 internal static class RunningFrameBench
 {
@@ -53,6 +54,7 @@ internal static class RunningFrameBench
         {
             var created = runtime.CreatedCount;
             var started = runtime.RoutinesStarted;
+            var saves = runtime.Preferences.SaveCount;
             var objects = runtime.ObjectCount;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
@@ -60,7 +62,7 @@ internal static class RunningFrameBench
             var t1 = Stopwatch.GetTimestamp();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             times.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
-            if (runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started)
+            if (runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started && runtime.Preferences.SaveCount == saves)
             {
                 quiet++;
                 quietBytes += bytes;

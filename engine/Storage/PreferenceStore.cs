@@ -230,6 +230,9 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Files written so far (for the benchmark, which sets flush frames apart).</summary>
+    internal int SaveCount { get; private set; }
+
     private void SaveLocked()
     {
         if (filePath is null)
@@ -241,6 +244,7 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllBytes(filePath, PreferenceFile.Write(values));
+            SaveCount++;
             dirty = false;
             dirtySinceSeconds = null;
             reportedFailures.Clear();
