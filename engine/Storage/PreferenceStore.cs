@@ -2,6 +2,8 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using System.Threading;
+using System.Threading.Tasks;
 using Engine.Platform;
 
 namespace Engine.Storage;
@@ -24,6 +26,11 @@ public sealed class PreferenceStore
     private readonly string? filePath;
     private readonly Action<string> log;
     private bool dirty;
+    private readonly object writeGate = new();
+    private Task? writer;
+    private byte[]? queuedWrite;
+    private Exception? backgroundFailure;
+    private int saveCount;
     private double? lastTickSeconds;
     private double? dirtySinceSeconds;
 
@@ -151,8 +158,10 @@ public sealed class PreferenceStore
     /// <summary>Writes every value to the file now; on failure the changes stay in memory and dirty, and the problem is logged.</summary>
     public void Save()
     {
+        WaitForPendingWrites();
         lock (gate)
         {
+            AbsorbBackgroundFailure();
             SaveLocked();
         }
     }
@@ -163,6 +172,7 @@ public sealed class PreferenceStore
         lock (gate)
         {
             lastTickSeconds = realSeconds;
+            if (AbsorbBackgroundFailure()) dirtySinceSeconds = realSeconds;
             if (!dirty)
             {
                 return;
@@ -176,12 +186,17 @@ public sealed class PreferenceStore
             }
             if (realSeconds - since >= AutoSaveIntervalSeconds)
             {
-                SaveLocked();
-                if (dirty)
+                if (filePath is null)
                 {
-                    // A failed write is retried after another interval rather than every frame.
-                    dirtySinceSeconds = realSeconds;
+                    dirty = false;
+                    return;
                 }
+                // The frame only takes a snapshot; the file is written (and synced to disk) by a
+                // background writer, so a slow disk never stalls the game. A failed write marks the
+                // store dirty again at the next tick and is retried after another interval.
+                QueueWrite(PreferenceFile.Write(values));
+                dirty = false;
+                dirtySinceSeconds = null;
             }
         }
     }
@@ -189,8 +204,10 @@ public sealed class PreferenceStore
     /// <summary>Flushes unsaved changes; called when the game quits. The store stays usable afterwards.</summary>
     public void Close()
     {
+        WaitForPendingWrites();
         lock (gate)
         {
+            AbsorbBackgroundFailure();
             if (dirty)
             {
                 SaveLocked();
@@ -231,7 +248,74 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Files written so far (for the benchmark, which sets flush frames apart).</summary>
-    internal int SaveCount { get; private set; }
+    internal int SaveCount => Volatile.Read(ref saveCount) + (Volatile.Read(ref queuedCount));
+
+    private int queuedCount;
+
+    /// <summary>Waits until the background writer has written every snapshot handed to it.</summary>
+    internal void WaitForPendingWrites()
+    {
+        Task? pending;
+        lock (writeGate)
+        {
+            pending = writer;
+        }
+        pending?.Wait();
+    }
+
+    private void QueueWrite(byte[] bytes)
+    {
+        Interlocked.Increment(ref queuedCount);
+        lock (writeGate)
+        {
+            queuedWrite = bytes;
+            if (writer is null || writer.IsCompleted) writer = Task.Run(WriteQueued);
+        }
+    }
+
+    // Runs on a pool thread: writes the newest snapshot until none is left. Only one runs at a time.
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            byte[]? bytes;
+            lock (writeGate)
+            {
+                bytes = queuedWrite;
+                queuedWrite = null;
+                if (bytes is null) return;
+            }
+            try
+            {
+                AtomicFile.WriteAllBytes(filePath!, bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                lock (writeGate)
+                {
+                    backgroundFailure = e;
+                }
+            }
+        }
+    }
+
+    // On the game's thread: a background write that failed leaves the store dirty, reported once per kind.
+    private bool AbsorbBackgroundFailure()
+    {
+        Exception? failure;
+        lock (writeGate)
+        {
+            failure = backgroundFailure;
+            backgroundFailure = null;
+        }
+        if (failure is null) return false;
+        dirty = true;
+        if (reportedFailures.Add(FailureKind("save", failure)))
+        {
+            log($"preferences: could not save {filePath} ({failure.Message}); keeping the changes in memory and will retry");
+        }
+        return true;
+    }
 
     private void SaveLocked()
     {
@@ -244,7 +328,7 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllBytes(filePath, PreferenceFile.Write(values));
-            SaveCount++;
+            Interlocked.Increment(ref saveCount);
             dirty = false;
             dirtySinceSeconds = null;
             reportedFailures.Clear();

@@ -217,12 +217,15 @@ public sealed class PreferenceStoreTests : IDisposable
 
         store.Tick(10 + PreferenceStore.AutoSaveIntervalSeconds);
         Assert.False(store.IsDirty);
+        store.WaitForPendingWrites(); // the write-behind file is written off the game's thread
         Assert.Equal(1, Open().GetInt("coins"));
 
         store.SetInt("coins", 2);
         store.Tick(13.9);
+        store.WaitForPendingWrites();
         Assert.Equal(1, Open().GetInt("coins"));
         store.Tick(14);
+        store.WaitForPendingWrites();
         Assert.Equal(2, Open().GetInt("coins"));
     }
 
@@ -236,6 +239,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Tick(6.9);
         Assert.False(File.Exists(PrefsPath));
         store.Tick(7);
+        store.WaitForPendingWrites();
         Assert.Equal(1, Open().GetInt("coins"));
     }
 
