@@ -60,6 +60,7 @@ public static class MainScene
         player.uiManager = scene.Create("UIManager").AddComponent<UIManager>();
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
+        PowerUpHud.Build(canvas, parentPlayer);
         var title = UiBuilder.Text(canvas, "Title", 0, 220, 1080, 200, "QUARTERTURN", 118, Palette.TextLight);
         UiBuilder.Outline(title, Palette.BarkRing, 8);
         var hint = UiBuilder.Text(canvas, "Hint", 0, 1560, 1080, 120, "Tap to turn the line", 72, Palette.TextLight);
