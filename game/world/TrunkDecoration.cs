@@ -71,32 +71,32 @@ public readonly struct TrunkDecoration
                     ? new TrunkDecoration(3, spots[0], spots[1], spots[2], false, default)
                     : default;
             case 1:
-            {
-                if (r > twoBranchFrequency) return default;
-                // Two of the three chosen spots, each picked from what is left of the list.
-                var left = 3;
-                var picked = new TrunkSpot[2];
-                var n = 0;
-                while (left >= 2)
                 {
-                    var j = random.Range(0, left);
-                    picked[n++] = spots[j];
-                    for (var i = j; i < left - 1; i++) spots[i] = spots[i + 1];
-                    left--;
+                    if (r > twoBranchFrequency) return default;
+                    // Two of the three chosen spots, each picked from what is left of the list.
+                    var left = 3;
+                    var picked = new TrunkSpot[2];
+                    var n = 0;
+                    while (left >= 2)
+                    {
+                        var j = random.Range(0, left);
+                        picked[n++] = spots[j];
+                        for (var i = j; i < left - 1; i++) spots[i] = spots[i + 1];
+                        left--;
+                    }
+                    return new TrunkDecoration(2, picked[0], picked[1], default, false, default);
                 }
-                return new TrunkDecoration(2, picked[0], picked[1], default, false, default);
-            }
             case 2:
-            {
-                if (r > oneBranchFrequency) return default;
-                var j = random.Range(0, 3);
-                return new TrunkDecoration(1, spots[j], default, default, false, default);
-            }
+                {
+                    if (r > oneBranchFrequency) return default;
+                    var j = random.Range(0, 3);
+                    return new TrunkDecoration(1, spots[j], default, default, false, default);
+                }
             default:
-            {
-                var j = random.Range(0, 3);
-                return r <= coinFrequency ? new TrunkDecoration(0, default, default, default, true, spots[j]) : default;
-            }
+                {
+                    var j = random.Range(0, 3);
+                    return r <= coinFrequency ? new TrunkDecoration(0, default, default, default, true, spots[j]) : default;
+                }
         }
     }
 
