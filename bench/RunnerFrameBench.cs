@@ -56,44 +56,21 @@ internal static class RunnerFrameBench
             game.Step();
             if (gm.GameState != GameState.Playing) break;
         }
-        var times = new List<double>(frames);
+        var sampler = new QuietFrameSampler();
         var tapTimes = new List<double>();
-        long quietBytes = 0, quietMax = 0;
-        var quiet = 0;
         var start = gm.parentPlayer!.transform.position.X;
         for (var i = 0; i < frames && gm.GameState == GameState.Playing; i++)
         {
             Drive();
             var tapFrame = tapPending == 2; // the frame that sees the press
-            var created = runtime.CreatedCount;
-            var objects = runtime.ObjectCount;
-            var started = runtime.RoutinesStarted;
-            var saves = runtime.Preferences.SaveCount;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            game.Step();
-            var t1 = Stopwatch.GetTimestamp();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var us = (t1 - t0) * 1e6 / Stopwatch.Frequency;
-            times.Add(us);
+            var us = sampler.Step(game);
             if (tapFrame) tapTimes.Add(us);
-            if (runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started && runtime.Preferences.SaveCount == saves)
-            {
-                quiet++;
-                quietBytes += bytes;
-                quietMax = Math.Max(quietMax, bytes);
-            }
         }
-        if (runtime.ExceptionCount != 0) throw new InvalidOperationException("The game threw: " + string.Join("\n", game.LogLines));
-        var measured = times.Count;
-        times.Sort();
-        var mean = 0.0;
-        foreach (var t in times) mean += t;
-        mean /= Math.Max(1, measured);
+        QuietFrameSampler.ThrowIfFailed(game, "The game");
         var tapMean = 0.0;
         foreach (var t in tapTimes) tapMean += t;
         tapMean /= Math.Max(1, tapTimes.Count);
-        return new Result(mean, measured == 0 ? 0 : times[measured / 2], measured, quiet, quiet == 0 ? 0 : quietBytes / (double)quiet,
-            quietMax, tapTimes.Count, tapMean, gm.GameState != GameState.Playing, gm.parentPlayer!.transform.position.X - start);
+        return new Result(sampler.MeanMicroseconds, sampler.MedianMicroseconds, sampler.Frames, sampler.QuietFrames,
+            sampler.QuietBytesPerFrame, sampler.QuietMaxBytes, tapTimes.Count, tapMean, gm.GameState != GameState.Playing, gm.parentPlayer!.transform.position.X - start);
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Generic;
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosting;
@@ -10,10 +9,8 @@ namespace Bench;
 /// A headless frame of steady running in the game scene: the game started, the carrier moving itself
 /// along the line with the camera after it, the runner's own checks switched off so that no branch
 /// stops or ends the run, and the line streaming at its cap of segments with
-/// their branches and coins. Frames are split into quiet ones, which spawn, destroy and start nothing,
-/// and the rest, because only the quiet ones are expected to allocate nothing: a spawn copies its
-/// template, starting a routine (a released segment's slide, a branch's growth) makes the routine, and
-/// the preference store's write-behind flush (every two seconds while the score changes) writes a file.
+/// their branches and coins. Frames are sorted into quiet and busy ones
+/// by <see cref="QuietFrameSampler"/>.
 /// </summary>
 internal static class RunningFrameBench
 {
@@ -45,42 +42,10 @@ internal static class RunningFrameBench
         {
             game.Step();
         }
-        var runtime = game.Runtime;
-        var times = new List<double>(frames);
-        long quietBytes = 0, quietMax = 0, busyBytes = 0;
-        var quiet = 0;
-        var total = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            var created = runtime.CreatedCount;
-            var started = runtime.RoutinesStarted;
-            var saves = runtime.Preferences.SaveCount;
-            var objects = runtime.ObjectCount;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            game.Step();
-            var t1 = Stopwatch.GetTimestamp();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            times.Add((t1 - t0) * 1e6 / Stopwatch.Frequency);
-            if (runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started && runtime.Preferences.SaveCount == saves)
-            {
-                quiet++;
-                quietBytes += bytes;
-                quietMax = Math.Max(quietMax, bytes);
-            }
-            else
-            {
-                busyBytes += bytes;
-            }
-        }
-        total.Stop();
-        if (runtime.ExceptionCount != 0) throw new InvalidOperationException("The running scene threw: " + string.Join("\n", game.LogLines));
-        times.Sort();
-        var mean = 0.0;
-        foreach (var t in times) mean += t;
-        mean /= times.Count;
-        return new Result(mean, times[times.Count / 2], frames, quiet, quiet == 0 ? 0 : quietBytes / (double)quiet, quietMax,
-            frames == quiet ? 0 : busyBytes / (double)(frames - quiet),
-            SceneObject.CountActiveWithTag("Trunk"), SceneObject.CountActiveWithTag("Branch"), SceneObject.CountActiveWithTag("Gold"));
+        var sampler = new QuietFrameSampler();
+        for (var i = 0; i < frames; i++) sampler.Step(game);
+        QuietFrameSampler.ThrowIfFailed(game, "The running scene");
+        return new Result(sampler.MeanMicroseconds, sampler.MedianMicroseconds, sampler.Frames, sampler.QuietFrames,
+            sampler.QuietBytesPerFrame, sampler.QuietMaxBytes, sampler.BusyBytesPerFrame, SceneObject.CountActiveWithTag("Trunk"), SceneObject.CountActiveWithTag("Branch"), SceneObject.CountActiveWithTag("Gold"));
     }
 }
