@@ -15,6 +15,10 @@ public abstract class Renderer : Component
     internal bool visible;
     private int listenerVersion = -1;
     private bool hasListener;
+    private int boundsVersion = -1;
+    private Mesh? boundsMesh;
+    private int boundsMeshVersion;
+    private Aabb cachedBounds;
 
     /// <summary>The mesh drawn.</summary>
     public Mesh? mesh;
@@ -54,13 +58,23 @@ public abstract class Renderer : Component
     /// <summary>Whether the renderer's bounds were inside the main camera's view in the last frame.</summary>
     public bool isVisible => visible;
 
-    /// <summary>World bounds of the drawn mesh.</summary>
+    /// <summary>World bounds of the drawn mesh, recomputed only when the transform chain or the mesh changes.</summary>
     public Aabb bounds
     {
         get
         {
-            if (mesh == null) return new Aabb(transform.position, transform.position);
-            return Aabb.FromTransformedBox(mesh.BoundsMin, mesh.BoundsMax, transform.localToWorldMatrix);
+            var version = transform.WorldVersion;
+            var m = mesh;
+            if (version != boundsVersion || !ReferenceEquals(m, boundsMesh) || (m != null && m.Version != boundsMeshVersion))
+            {
+                cachedBounds = m == null
+                    ? new Aabb(transform.position, transform.position)
+                    : Aabb.FromTransformedBox(m.BoundsMin, m.BoundsMax, transform.localToWorldMatrix);
+                boundsVersion = version;
+                boundsMesh = m;
+                boundsMeshVersion = m?.Version ?? 0;
+            }
+            return cachedBounds;
         }
     }
 
@@ -90,6 +104,7 @@ public abstract class Renderer : Component
     {
         visible = false;
         listenerVersion = -1;
+        boundsVersion = -1;
         // The copy shares the template's material until it asks for its own.
         ownsMaterial = false;
     }
