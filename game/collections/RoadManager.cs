@@ -1,6 +1,5 @@
 using System;
 using Engine.Core;
-using Engine.Storage;
 
 /// <summary>
 /// Holds the road templates in display order and the stored index of the current road.
@@ -20,26 +19,14 @@ public sealed class RoadManager : Component
     /// <summary>The stored index of the current road (0 when none is stored), read from the store each time; setting it stores and flushes it. No range check either way.</summary>
     public int CurrentRoadIndex
     {
-        get => Preferences.GetInt(CURRENT_Road_KEY, 0);
-        set
-        {
-            Preferences.SetInt(CURRENT_Road_KEY, value);
-            Preferences.Save();
-        }
+        get => StoredIndex.Read(CURRENT_Road_KEY);
+        set => StoredIndex.Write(CURRENT_Road_KEY, value);
     }
-
-    private static PreferenceStore Preferences => Runtime.Current!.Preferences;
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (SurvivingInstance.Claim(Instance, this)) Instance = this;
     }
 
     [LaunchReset]

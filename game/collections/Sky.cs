@@ -1,6 +1,4 @@
 using Engine.Core;
-using Engine.Storage;
-using Tavix;
 
 /// <summary>
 /// The record of one sky template: its name, price and flags. A bought item is stored under its
@@ -24,29 +22,16 @@ public sealed class Sky : Component
     public bool isNew;
 
     /// <summary>Whether the item is free or has been bought.</summary>
-    public bool IsUnlocked => isFree || Preferences.GetInt(Key, 0) == 1;
+    public bool IsUnlocked => ItemUnlock.IsUnlocked(SkyName, isFree);
 
     /// <summary>Whether the item is marked as new.</summary>
     public bool IsNewer => isNew;
 
-    // The key is the upper-cased name whether or not this record has been created yet, so a dormant
-    // template and its copies share one unlocked state.
-    private string Key => (SkyName ?? "").ToUpperInvariant();
-
-    private static PreferenceStore Preferences => Runtime.Current!.Preferences;
-
+    // The store key is the upper-cased name whether or not this record has been created yet, so a
+    // dormant template and its copies share one unlocked state.
     /// <inheritdoc />
-    protected override void Awake() => SkyName = Key;
+    protected override void Awake() => SkyName = ItemUnlock.Key(SkyName);
 
     /// <summary>Buys the item if it is not unlocked yet and the balance covers the price; true when it is unlocked afterwards.</summary>
-    public bool Unlock()
-    {
-        if (IsUnlocked) return true;
-        var coins = CoinManager.Instance;
-        if (coins == null || coins.Coins < price) return false;
-        Preferences.SetInt(Key, 1);
-        Preferences.Save();
-        coins.RemoveCoins(price);
-        return true;
-    }
+    public bool Unlock() => ItemUnlock.Unlock(SkyName, isFree, price);
 }

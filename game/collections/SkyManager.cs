@@ -1,6 +1,5 @@
 using System;
 using Engine.Core;
-using Engine.Storage;
 
 /// <summary>
 /// Holds the sky templates in display order and the stored index of the current sky.
@@ -20,26 +19,14 @@ public sealed class SkyManager : Component
     /// <summary>The stored index of the current sky (0 when none is stored), read from the store each time; setting it stores and flushes it. No range check either way.</summary>
     public int CurrentSkyIndex
     {
-        get => Preferences.GetInt(CURRENT_SKY_KEY, 0);
-        set
-        {
-            Preferences.SetInt(CURRENT_SKY_KEY, value);
-            Preferences.Save();
-        }
+        get => StoredIndex.Read(CURRENT_SKY_KEY);
+        set => StoredIndex.Write(CURRENT_SKY_KEY, value);
     }
-
-    private static PreferenceStore Preferences => Runtime.Current!.Preferences;
 
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (SurvivingInstance.Claim(Instance, this)) Instance = this;
     }
 
     [LaunchReset]

@@ -1,0 +1,23 @@
+using Engine.Core;
+
+/// <summary>
+/// The first-instance-wins step of the collection managers: the first manager survives scene loads,
+/// and a later copy destroys its own object at once.
+/// </summary>
+internal static class SurvivingInstance
+{
+    /// <summary>
+    /// False after destroying the candidate's object when a live instance already exists; otherwise marks
+    /// the candidate's object to survive loads and returns true, so the caller takes it as its instance.
+    /// </summary>
+    public static bool Claim(Component? current, Component candidate)
+    {
+        if (current != null)
+        {
+            Component.DestroyImmediate(candidate.gameObject);
+            return false;
+        }
+        Component.DontDestroyOnLoad(candidate.gameObject);
+        return true;
+    }
+}
