@@ -15,7 +15,8 @@ namespace Bench;
 /// The yardstick for the windowed frame: plain raylib drawing the same meshes with the same world
 /// matrices as a scene's renderers, through raylib's default material and camera, with no engine frame,
 /// no culling (every renderer is drawn, where the engine skips those outside the view), no lighting or fog,
-/// and raylib's alpha blending left on; and the scene's texts in the same font, sizes, shadows and outlines. Everything it needs is gathered once, up front, from the scene.
+/// and raylib's alpha blending left on; the scene's live particles as cubes, its image widgets as shapes or
+/// textures in the same rectangles, and its texts in the same font, sizes, shadows and outlines. Everything it needs is gathered once, up front, from the scene.
 /// </summary>
 internal sealed unsafe class BareRaylibLoop : IDisposable
 {
@@ -25,6 +26,9 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     private readonly Color background;
     private readonly Raylib_cs.Material material;
     private readonly List<BareText> texts = new();
+    private readonly List<BareImage> images = new();
+    private readonly List<(Vector3 Position, float Size, Color Colour)> particles = new();
+    private readonly Dictionary<Engine.Imaging.Image, Texture2D> textures = new();
     private Font font;
     private bool fontLoaded;
 
@@ -32,6 +36,10 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     // shadow and outline passes the engine's painter makes.
     private readonly record struct BareText(byte[] Utf8, Vector2 Position, float Size, Color Colour, Color? Shadow, Vector2 ShadowOffset,
         Color? Outline, float OutlineWidth, int OutlineSteps);
+
+    // One image widget as plain raylib draws it: a rounded rectangle or a circle in its colour, or its
+    // picture as a texture, in the same screen rectangle.
+    private readonly record struct BareImage(Rectangle Rect, Color Colour, bool Circle, float Roundness, Texture2D? Picture);
 
     /// <summary>Uploads the meshes of every active renderer of the run and copies its camera and title.</summary>
     public BareRaylibLoop(Runtime runtime)
@@ -63,6 +71,39 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         var bg = cam.backgroundColor;
         background = new Color(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), (byte)255);
         material = Raylib.LoadMaterialDefault();
+
+        // The scene's images: shapes in their colours and pictures as textures, in the same rectangles.
+        foreach (var image in runtime.FindObjectsOfType<Engine.UI.Image>(includeInactive: false))
+        {
+            var r = image.screenRect;
+            var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            Texture2D? picture = null;
+            if (image.sprite is { } sprite)
+            {
+                if (!textures.TryGetValue(sprite, out var texture))
+                {
+                    fixed (byte* pixels = sprite.Pixels)
+                    {
+                        var raw = new Raylib_cs.Image { Data = pixels, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                        texture = Raylib.LoadTextureFromImage(raw);
+                    }
+                    textures[sprite] = texture;
+                }
+                picture = texture;
+            }
+            var roundness = image.shape == Engine.UI.ImageShape.RoundedRectangle && r.Width > 0 && r.Height > 0
+                ? Math.Clamp(2f * image.cornerRadius / MathF.Min(r.Width, r.Height), 0f, 1f)
+                : 0f;
+            images.Add(new BareImage(rect, ToColor(image.color), image.shape == Engine.UI.ImageShape.Circle, roundness, picture));
+        }
+
+        // The live particles, as small cubes where they are.
+        var systems = runtime.Particles.Systems;
+        for (var s = 0; s < systems.Count; s++)
+        {
+            if (!systems[s].isActiveAndEnabled) continue;
+            foreach (var particle in systems[s].GetParticles()) particles.Add((particle.position, particle.size, ToColor(particle.color)));
+        }
 
         // The scene's texts, in the shipped font at the same sizes, centred in their rectangles.
         foreach (var text in runtime.FindObjectsOfType<Engine.UI.Text>(includeInactive: false))
@@ -112,6 +153,7 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
     {
         cache.Dispose();
         if (fontLoaded) Raylib.UnloadFont(font);
+        foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
     }
 
     private void DrawFrame()
@@ -120,7 +162,24 @@ internal sealed unsafe class BareRaylibLoop : IDisposable
         Raylib.ClearBackground(background);
         Raylib.BeginMode3D(camera);
         for (var i = 0; i < draws.Count; i++) Raylib.DrawMesh(draws[i].Mesh, material, draws[i].World);
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            Raylib.DrawCube(p.Position, p.Size, p.Size, p.Size, p.Colour);
+        }
         Raylib.EndMode3D();
+        for (var i = 0; i < images.Count; i++)
+        {
+            var im = images[i];
+            if (im.Picture is { } picture)
+                Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, picture.Height), im.Rect, Vector2.Zero, 0, im.Colour);
+            else if (im.Circle)
+                Raylib.DrawCircleV(new Vector2(im.Rect.X + im.Rect.Width / 2, im.Rect.Y + im.Rect.Height / 2), MathF.Min(im.Rect.Width, im.Rect.Height) / 2, im.Colour);
+            else if (im.Roundness > 0)
+                Raylib.DrawRectangleRounded(im.Rect, im.Roundness, 12, im.Colour);
+            else
+                Raylib.DrawRectangleRec(im.Rect, im.Colour);
+        }
         for (var i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
