@@ -112,13 +112,7 @@ public sealed class SoundManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (SurvivingInstance.Claim(Instance, this)) Instance = this;
     }
 
     /// <inheritdoc />

@@ -33,13 +33,7 @@ public sealed class ScoreManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (SurvivingInstance.Claim(Instance, this)) Instance = this;
     }
 
     /// <inheritdoc />

@@ -30,8 +30,7 @@ public static class WorldBuilder
         game.branchPrefab = Templates.Branch(new Material(Shader.Standard, "Branch"));
         game.coin = Templates.Coin(new Material(Shader.Standard, "Gold"));
         game.Flag = Templates.Flag(new Material(Shader.Standard, "Flag"));
-        game.gameObject.AddComponent<GameHandler>();
-        var handler = game.GetComponent<GameHandler>()!;
+        var handler = controller.AddComponent<GameHandler>();
         handler.h = 1080;
         handler.v = 1920;
         return game;

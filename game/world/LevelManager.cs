@@ -37,13 +37,7 @@ public sealed class LevelManager : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            DestroyImmediate(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (SurvivingInstance.Claim(Instance, this)) Instance = this;
     }
 
     /// <inheritdoc />

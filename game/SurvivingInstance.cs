@@ -1,8 +1,8 @@
 using Engine.Core;
 
 /// <summary>
-/// The first-instance-wins step of the collection managers: the first manager survives scene loads,
-/// and a later copy destroys its own object at once.
+/// The first-instance-wins step of the managers that outlive their scene: the first manager survives
+/// scene loads, and a later copy destroys its own object at once.
 /// </summary>
 internal static class SurvivingInstance
 {
