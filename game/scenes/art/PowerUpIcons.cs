@@ -30,9 +30,9 @@ public static class PowerUpIcons
 
     private static Image PaintSpeed()
     {
-        var p = new Painter();
-        Func<Vector2, float> bolt = Polygon(new(80, 6), new(30, 72), new(60, 72), new(44, 122), new(100, 50), new(70, 50), new(90, 6));
-        Func<Vector2, float> lines = q => MathF.Min(Segment(q, new(8, 44), new(26, 44), 5f), Segment(q, new(4, 66), new(20, 66), 5f));
+        var p = new IconPainter(Size);
+        Func<Vector2, float> bolt = Sdf.Polygon(new(80, 6), new(30, 72), new(60, 72), new(44, 122), new(100, 50), new(70, 50), new(90, 6));
+        Func<Vector2, float> lines = q => MathF.Min(Sdf.Segment(q, new(8, 44), new(26, 44), 5f), Sdf.Segment(q, new(4, 66), new(20, 66), 5f));
         p.Fill(q => MathF.Min(bolt(q), lines(q)) - Outline, Colour.White);
         p.Fill(lines, Colour.FromHex("#FFB703"));
         p.Fill(bolt, Colour.FromHex("#FFB703"));
@@ -43,7 +43,7 @@ public static class PowerUpIcons
 
     private static Image PaintShield()
     {
-        var p = new Painter();
+        var p = new IconPainter(Size);
         // A top rising to a point in the middle; the sides come down and curve in to a point at the bottom.
         var outline = new Vector2[16];
         outline[0] = new(64, 8);
@@ -56,120 +56,29 @@ public static class PowerUpIcons
             if (i < 6) outline[14 - i] = new Vector2(128f - right.X, right.Y);
         }
         outline[15] = new(22, 20);
-        Func<Vector2, float> body = Polygon(outline);
+        Func<Vector2, float> body = Sdf.Polygon(outline);
         p.Fill(q => body(q) - Outline, Colour.White);
         p.Fill(body, Colour.FromHex("#1E88E5"));
         p.Fill(q => MathF.Max(body(q) + 7f, q.X - 64f), Colour.FromHex("#4CC9F0"));
         p.Fill(q => MathF.Max(body(q) + 7f, 64f - q.X), Colour.FromHex("#2A9DF4"));
-        p.Fill(Star(new Vector2(64, 62), 24f, 10f), Colour.White);
+        p.Fill(Sdf.Star(new Vector2(64, 62), 24f, 10f), Colour.White);
         return p.ToImage();
     }
 
     private static Image PaintCola()
     {
-        var p = new Painter();
-        Func<Vector2, float> can = q => MathF.Min(RoundBox(q, new(60, 68), new(26, 48), 12f), RoundBox(q, new(60, 18), new(22, 8), 5f));
-        Func<Vector2, float> bubbles = q => MathF.Min(Circle(q, new(104, 22), 8f), MathF.Min(Circle(q, new(112, 46), 5f), Circle(q, new(98, 62), 4f)));
+        var p = new IconPainter(Size);
+        Func<Vector2, float> can = q => MathF.Min(Sdf.RoundBox(q, new(60, 68), new(26, 48), 12f), Sdf.RoundBox(q, new(60, 18), new(22, 8), 5f));
+        Func<Vector2, float> bubbles = q => MathF.Min(Sdf.Circle(q, new(104, 22), 8f), MathF.Min(Sdf.Circle(q, new(112, 46), 5f), Sdf.Circle(q, new(98, 62), 4f)));
         p.Fill(q => MathF.Min(can(q), bubbles(q)) - Outline, Colour.White);
         p.Fill(can, Colour.FromHex("#1F4FA3"));
-        p.Fill(q => RoundBox(q, new(60, 18), new(22, 8), 5f), Colour.FromHex("#D9DCE1"));
-        p.Fill(q => RoundBox(q, new(60, 114), new(22, 4), 3f), Colour.FromHex("#D9DCE1"));
+        p.Fill(q => Sdf.RoundBox(q, new(60, 18), new(22, 8), 5f), Colour.FromHex("#D9DCE1"));
+        p.Fill(q => Sdf.RoundBox(q, new(60, 114), new(22, 4), 3f), Colour.FromHex("#D9DCE1"));
         // A wavy red and white band across the middle, kept inside the can.
         p.Fill(q => MathF.Max(can(q) + 1f, MathF.Abs(q.Y - 70f - (7f * MathF.Sin(q.X / 9f))) - 13f), Colour.White);
         p.Fill(q => MathF.Max(can(q) + 1f, MathF.Abs(q.Y - 70f - (7f * MathF.Sin(q.X / 9f))) - 6f), Colour.FromHex("#E63946"));
         p.Fill(q => MathF.Max(can(q) + 1f, MathF.Max(q.X - 44f, 38f - q.X)), new Colour(1f, 1f, 1f, 0.35f));
         p.Fill(bubbles, Colour.FromHex("#BDE0FE"));
         return p.ToImage();
-    }
-
-    // ---- distance functions (negative inside, in pixels) --------------------------------------
-
-    private static float Circle(Vector2 q, Vector2 centre, float radius) => Vector2.Distance(q, centre) - radius;
-
-    private static float Segment(Vector2 q, Vector2 a, Vector2 b, float radius)
-    {
-        var pa = q - a;
-        var ba = b - a;
-        var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - (ba * h)).Length() - radius;
-    }
-
-    private static float RoundBox(Vector2 q, Vector2 centre, Vector2 half, float radius)
-    {
-        var d = Vector2.Abs(q - centre) - half + new Vector2(radius, radius);
-        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - radius;
-    }
-
-    private static Func<Vector2, float> Polygon(params Vector2[] v) => q =>
-    {
-        var d = Vector2.DistanceSquared(q, v[0]);
-        var s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = q - v[i];
-            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
-            d = MathF.Min(d, b.LengthSquared());
-            var c1 = q.Y >= v[i].Y;
-            var c2 = q.Y < v[j].Y;
-            var c3 = (e.X * w.Y) > (e.Y * w.X);
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
-    };
-
-    private static Func<Vector2, float> Star(Vector2 centre, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
-            var r = i % 2 == 0 ? outer : inner;
-            points[i] = centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-        }
-        return Polygon(points);
-    }
-
-    // Composites shapes over one another with one pixel of smoothing at their edges; the empty canvas
-    // is transparent white, so filtered edges fade to white rather than to black.
-    private sealed class Painter
-    {
-        private readonly float[] rgba = new float[Size * Size * 4];
-
-        public Painter()
-        {
-            for (var i = 0; i < rgba.Length; i += 4)
-            {
-                rgba[i] = 1f;
-                rgba[i + 1] = 1f;
-                rgba[i + 2] = 1f;
-            }
-        }
-
-        public void Fill(Func<Vector2, float> shape, Colour colour)
-        {
-            for (var y = 0; y < Size; y++)
-            {
-                for (var x = 0; x < Size; x++)
-                {
-                    var coverage = Math.Clamp(0.5f - shape(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f) * colour.A;
-                    if (coverage <= 0f) continue;
-                    var i = ((y * Size) + x) * 4;
-                    var below = rgba[i + 3] * (1f - coverage);
-                    var alpha = coverage + below;
-                    rgba[i] = ((colour.R * coverage) + (rgba[i] * below)) / alpha;
-                    rgba[i + 1] = ((colour.G * coverage) + (rgba[i + 1] * below)) / alpha;
-                    rgba[i + 2] = ((colour.B * coverage) + (rgba[i + 2] * below)) / alpha;
-                    rgba[i + 3] = alpha;
-                }
-            }
-        }
-
-        public Image ToImage()
-        {
-            var bytes = new byte[rgba.Length];
-            for (var i = 0; i < rgba.Length; i++) bytes[i] = (byte)Math.Clamp((int)((rgba[i] * 255f) + 0.5f), 0, 255);
-            return new Image(Size, Size, bytes);
-        }
     }
 }
