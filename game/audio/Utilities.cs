@@ -1,7 +1,7 @@
 namespace Tavix;
 
-/// <summary>Small helpers shared by the interface.</summary>
-public static class Utilities
+/// <summary>Small helpers shared by the interface and the managers: the button click and the stored times.</summary>
+public static partial class Utilities
 {
     /// <summary>Plays the button click through the sound manager, as every interface button does.</summary>
     public static void ButtonClickSound()
