@@ -17,6 +17,7 @@ public static class ManagersBuilder
         scene.Create("ScoreManager").AddComponent<ScoreManager>();
         scene.Create("CoinManager").AddComponent<CoinManager>().initialCoins = InitialCoins;
         scene.Create("LevelManager").AddComponent<LevelManager>();
+        scene.Create("DailyRewardController").AddComponent<DailyRewardController>();
         scene.Create("CharacterManager").AddComponent<CharacterManager>().characters = Catalogues.Characters();
         scene.Create("RoadManager").AddComponent<RoadManager>().Roads = Catalogues.Roads();
         scene.Create("SkyManager").AddComponent<SkyManager>().Skys = Catalogues.Skies();
