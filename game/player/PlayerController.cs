@@ -396,6 +396,7 @@ public sealed class PlayerController : Component
         isPlayerRunning = false;
         anim?.SetBool("Winner", true);
         transform.rotation = Euler.ToQuaternion(0, 170, 0);
+        uiManager?.LevelPassedUI();
         LevelManager.Instance?.AddLevel();
         isFinish = true;
         var carrier = parentPlayerController;

@@ -39,7 +39,7 @@ public sealed class DemoRun : Component
         {
             if (Time.time < startDelay) return;
             started = true;
-            game.StartGame();
+            FindObjectOfType<UIManager>()?.StartGame();
             return;
         }
         var p = game.playerController;

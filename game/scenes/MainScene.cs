@@ -2,7 +2,6 @@ using System.Linq;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 
 /// <summary>
 /// Builds the game scene "Main": the managers, the sound manager, the game controller with its trunk
@@ -57,13 +56,6 @@ public static class MainScene
         follow.colors = new[] { Palette.Sky };
         cameraObject.AddComponent<SkyTints>();
         game.skyManager = scene.Roots.First(o => o.name == "SkyManager").GetComponent<SkyManager>();
-        player.uiManager = scene.Create("UIManager").AddComponent<UIManager>();
-
-        var canvas = UiBuilder.Canvas(scene, "Canvas");
-        PowerUpHud.Build(canvas, parentPlayer);
-        var title = UiBuilder.Text(canvas, "Title", 0, 220, 1080, 200, "QUARTERTURN", 118, Palette.TextLight);
-        UiBuilder.Outline(title, Palette.BarkRing, 8);
-        var hint = UiBuilder.Text(canvas, "Hint", 0, 1560, 1080, 120, "Tap to turn the line", 72, Palette.TextLight);
-        UiBuilder.Shadow(hint, new Colour(0, 0, 0, 0.35f));
+        player.uiManager = InterfaceBuilder.Build(scene, game, parentPlayer, player);
     }
 }

@@ -46,6 +46,9 @@ public sealed class RunnerPowerUpHudTests
     {
         var game = RunnerScene.Launch();
         var carrier = RunnerScene.Carrier(game);
+        // The start screen's prompt covers the whole screen until the game starts.
+        game.Find<GameManager>()!.StartGame();
+        game.Step();
         Assert.True(game.Click(button));
         game.Step(3);
         var (b, d, n) = Fields(carrier, kind);

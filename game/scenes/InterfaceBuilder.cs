@@ -1,0 +1,39 @@
+using Engine.Core;
+using Engine.UI;
+
+/// <summary>
+/// Builds the interface of the game scene on its canvas, in drawing order from the bottom up (the
+/// power-up buttons, the heads-up display, the screens, the modal panels on top), and sets up the
+/// interface component with the game's controllers and every widget.
+/// </summary>
+public static class InterfaceBuilder
+{
+    /// <summary>Builds the canvas "Canvas" and the interface object "UIManager" in a scene.</summary>
+    public static UIManager Build(SceneBuilder scene, GameManager game, ParentPlayerController carrier, PlayerController player)
+    {
+        var ui = scene.Create("UIManager").AddComponent<UIManager>();
+        ui.gameManager = game;
+        ui.parentPlayerController = carrier;
+        ui.playerController = player;
+
+        var canvas = UiBuilder.Canvas(scene, "Canvas");
+        PowerUpHud.Build(canvas, carrier);
+        HudBuilder.Build(canvas, ui);
+        ScreensBuilder.BuildStart(canvas, ui);
+        ScreensBuilder.BuildGameOver(canvas, ui);
+        ScreensBuilder.BuildRewardButtons(canvas, ui);
+        ScreensBuilder.BuildLevelPassed(canvas, ui);
+
+        var settings = SettingsPanel.Build(canvas, "SettingsUI", ui, ui.HideSettingsUI);
+        ui.settingsUI = settings.Panel;
+        ui.soundOnBtn = settings.SoundOn;
+        ui.soundOffBtn = settings.SoundOff;
+        var settings2 = SettingsPanel.Build(canvas, "SettingsUI_2", ui, ui.HideSettingsUI_2);
+        ui.settingsUI_2 = settings2.Panel;
+        ui.soundOnBtn_2 = settings2.SoundOn;
+        ui.soundOffBtn_2 = settings2.SoundOff;
+
+        ui.rewardUI = RewardPopup.Build(canvas, ui.HideRewardUI).gameObject;
+        return ui;
+    }
+}
