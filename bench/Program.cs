@@ -10,17 +10,53 @@ namespace Bench;
 /// </summary>
 internal static class Program
 {
-    private static int Main()
+    /// <summary>The figures by the name <c>--only</c> picks them with, in the order they run.</summary>
+    private static readonly (string Name, Action<string> Run)[] Figures =
+    {
+        ("headless", HeadlessFrame),
+        ("running", RunningFrame),
+        ("runner", RunnerFrame),
+        ("windowed", Windowed),
+        ("load", SceneLoad),
+    };
+
+    private static int frames = 3000;
+
+    /// <summary>Whether the running figures also print where a quiet frame's time goes ("--phases").</summary>
+    internal static bool Phases { get; private set; }
+
+    private static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        // "--only running,runner" runs just the named figures; "--frames N" times N frames in the two
+        // running figures instead of their default (a long run for a sampling profiler to attach to);
+        // "--phases" also prints the mean time of each step of their quiet frames.
+        string[]? only = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--phases") Phases = true;
+            else if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            else if (args[i].StartsWith("--only=", StringComparison.Ordinal)) only = args[i]["--only=".Length..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+        if (only != null)
+        {
+            foreach (var name in only)
+            {
+                if (Array.FindIndex(Figures, f => f.Name == name) < 0)
+                {
+                    Console.Error.WriteLine($"Unknown figure '{name}'; known: {string.Join(", ", Array.ConvertAll(Figures, f => f.Name))}");
+                    return 2;
+                }
+            }
+        }
         var root = Directory.CreateTempSubdirectory("quarterturn-bench-").FullName;
         try
         {
-            HeadlessFrame(Path.Combine(root, "headless"));
-            RunningFrame(Path.Combine(root, "running"));
-            RunnerFrame(Path.Combine(root, "runner"));
-            Windowed(Path.Combine(root, "windowed"));
-            SceneLoad(Path.Combine(root, "load"));
+            foreach (var (name, run) in Figures)
+            {
+                if (only == null || Array.IndexOf(only, name) >= 0) run(Path.Combine(root, name));
+            }
             return 0;
         }
         finally
@@ -48,20 +84,22 @@ internal static class Program
 
     private static void RunningFrame(string dataDirectory)
     {
-        var r = RunningFrameBench.Run(dataDirectory);
+        var r = RunningFrameBench.Run(dataDirectory, frames);
         Console.WriteLine($"headless frame, steady running at the cap ({r.Segments} segments, {r.Branches} branches, {r.Coins} coins): " +
             $"{r.MeanMicroseconds:F1} us/frame (median {r.MedianMicroseconds:F1}; goal <= 50)");
         Console.WriteLine($"steady running allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} of {r.Frames} frames " +
             $"that spawn, destroy and start nothing (max {r.QuietMaxBytes}); {r.BusyBytesPerFrame:0} bytes/frame on the others");
+        if (r.PhaseSummary != null) Console.WriteLine(r.PhaseSummary);
     }
 
     private static void RunnerFrame(string dataDirectory)
     {
-        var r = RunnerFrameBench.Run(dataDirectory);
+        var r = RunnerFrameBench.Run(dataDirectory, frames);
         Console.WriteLine($"headless frame, runner, carrier and camera live with taps: {r.MeanMicroseconds:F1} us/frame " +
             $"(median {r.MedianMicroseconds:F1}; goal <= 60) over {r.Frames} frames, {r.Taps} taps ({r.TapFrameMicroseconds:F1} us on a tap's frame), " +
-            $"{r.Distance:F0} units run{(r.Died ? ", ended by a death" : "")}");
+            $"{r.Distance:F0} units run{(r.Died ? ", ended by a death" : "")}, {r.Objects} objects after {RunnerFrameBench.WarmFrames} frames of play");
         Console.WriteLine($"runner allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} frames that spawn, destroy and start nothing (max {r.QuietMaxBytes})");
+        if (r.PhaseSummary != null) Console.WriteLine(r.PhaseSummary);
     }
 
     private static void Windowed(string dataDirectory)

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
+using Engine.Core;
 using Engine.Hosting;
 
 namespace Bench;
@@ -16,6 +17,26 @@ internal sealed class QuietFrameSampler
     private readonly List<double> times = new();
     private long quietBytes;
     private long busyBytes;
+    private FrameProbe? probe;
+
+    /// <summary>Times the steps of the quiet frames of a run too (see <see cref="PhaseSummary"/>).</summary>
+    public void ProbePhases(Runtime runtime)
+    {
+        probe = new FrameProbe();
+        runtime.Probe = probe;
+    }
+
+    /// <summary>The mean microseconds of each step of a quiet frame, on one line, or null when not probed.</summary>
+    public string? PhaseSummary
+    {
+        get
+        {
+            if (probe == null) return null;
+            var parts = new List<string>();
+            foreach (var phase in Enum.GetValues<FramePhase>()) parts.Add($"{phase} {probe.MeanMicroseconds(phase):F2}");
+            return $"  quiet frame by step (us, mean of {probe.Frames}): " + string.Join(", ", parts);
+        }
+    }
 
     /// <summary>Frames timed so far.</summary>
     public int Frames => times.Count;
@@ -47,8 +68,10 @@ internal sealed class QuietFrameSampler
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var us = (t1 - t0) * 1e6 / Stopwatch.Frequency;
         times.Add(us);
-        if (runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started
-            && runtime.Preferences.SaveCount == saves)
+        var quiet = runtime.CreatedCount == created && runtime.ObjectCount == objects && runtime.RoutinesStarted == started
+            && runtime.Preferences.SaveCount == saves;
+        runtime.Probe?.EndFrame(keep: quiet);
+        if (quiet)
         {
             QuietFrames++;
             quietBytes += bytes;

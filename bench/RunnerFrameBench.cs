@@ -1,7 +1,8 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
+using System.IO;
 using Engine.Core;
+using Engine.Hosting;
 
 namespace Bench;
 
@@ -11,58 +12,41 @@ namespace Bench;
 /// the line, and going on past each flag as the continue button does. Quiet frames, which spawn, destroy and start nothing, are expected to
 /// allocate nothing (flushes of the preference store count as busy); the frame of a tap is timed on its own.
 /// </summary>
+/// <remarks>
+/// The scene grows as the run goes on (segments left behind and passed flags stay), so the frames
+/// are timed at a fixed point of the run: a first session of the same play warms the JIT until it
+/// has settled, then a fresh one plays <see cref="WarmFrames"/> frames before the timed ones.
+/// </remarks>
 internal static class RunnerFrameBench
 {
+    /// <summary>Frames played before the timed ones (about what two seconds of warm-up used to reach here).</summary>
+    public const int WarmFrames = 36000;
+
     public readonly record struct Result(double MeanMicroseconds, double MedianMicroseconds, int Frames, int QuietFrames,
-        double QuietBytesPerFrame, long QuietMaxBytes, int Taps, double TapFrameMicroseconds, bool Died, float Distance);
+        double QuietBytesPerFrame, long QuietMaxBytes, int Taps, double TapFrameMicroseconds, bool Died, float Distance,
+        int Objects, string? PhaseSummary);
 
     public static Result Run(string dataDirectory, int frames = 3000)
     {
-        using var game = Bootstrap.CreateHeadless(dataDirectory, seed: 5);
-        game.ConfigureScene("Main", g =>
+        using (var warmup = new Session(Path.Combine(dataDirectory, "jit")))
         {
-            var m = g.Find<GameManager>()!;
-            m.threeBranchFrequency = m.twoBranchFrequency = m.oneBranchFrequency = 0f;
-            m.coinFrequency = 1f;
-        });
-        game.LoadScene("Main");
-        var gm = game.Find<GameManager>()!;
-        var player = game.Find<PlayerController>()!;
-        gm.StartGame();
-        var runtime = game.Runtime;
-        var tapPending = 0;
-        void Drive()
-        {
-            // At a flag, go on with the next level as the continue button does.
-            if (player.isFinish && gm.GameState == GameState.Playing && tapPending == 0)
-            {
-                player.isPlayerRunning = true;
-                player.isFinish = false;
-                player.regame_playercontroller();
-                gm.StartGame();
-            }
-            // A tap a second: the press is seen by the next frame, the release by the one after.
-            if (tapPending == 0 && runtime.FrameCount % 60 == 0 && !player.isRotatingTrunk && gm.GameState == GameState.Playing)
-            {
-                game.Tap(540, 1000);
-                tapPending = 3;
-            }
-            if (tapPending > 0) tapPending--;
+            JitWarmup.Run(warmup.Frame, 600, TimeSpan.FromSeconds(2));
         }
-        var warm = Stopwatch.StartNew();
-        for (var i = 0; i < 600 || warm.Elapsed.TotalSeconds < 2; i++)
+        using var session = new Session(Path.Combine(dataDirectory, "timed"));
+        for (var i = 0; i < WarmFrames && session.Frame(); i++)
         {
-            Drive();
-            game.Step();
-            if (gm.GameState != GameState.Playing) break;
         }
+        var game = session.Game;
+        var gm = session.Manager;
         var sampler = new QuietFrameSampler();
+        if (Program.Phases) sampler.ProbePhases(game.Runtime);
         var tapTimes = new List<double>();
+        var objects = game.Runtime.ObjectCount;
         var start = gm.parentPlayer!.transform.position.X;
         for (var i = 0; i < frames && gm.GameState == GameState.Playing; i++)
         {
-            Drive();
-            var tapFrame = tapPending == 2; // the frame that sees the press
+            session.Drive();
+            var tapFrame = session.TapPending == 2; // the frame that sees the press
             var us = sampler.Step(game);
             if (tapFrame) tapTimes.Add(us);
         }
@@ -71,6 +55,66 @@ internal static class RunnerFrameBench
         foreach (var t in tapTimes) tapMean += t;
         tapMean /= Math.Max(1, tapTimes.Count);
         return new Result(sampler.MeanMicroseconds, sampler.MedianMicroseconds, sampler.Frames, sampler.QuietFrames,
-            sampler.QuietBytesPerFrame, sampler.QuietMaxBytes, tapTimes.Count, tapMean, gm.GameState != GameState.Playing, gm.parentPlayer!.transform.position.X - start);
+            sampler.QuietBytesPerFrame, sampler.QuietMaxBytes, tapTimes.Count, tapMean, gm.GameState != GameState.Playing,
+            gm.parentPlayer!.transform.position.X - start, objects, sampler.PhaseSummary);
+    }
+
+    /// <summary>One headless game played as the benchmark plays it.</summary>
+    private sealed class Session : IDisposable
+    {
+        private readonly PlayerController player;
+
+        public Session(string dataDirectory)
+        {
+            Game = Bootstrap.CreateHeadless(dataDirectory, seed: 5);
+            Game.ConfigureScene("Main", g =>
+            {
+                var m = g.Find<GameManager>()!;
+                m.threeBranchFrequency = m.twoBranchFrequency = m.oneBranchFrequency = 0f;
+                m.coinFrequency = 1f;
+            });
+            Game.LoadScene("Main");
+            Manager = Game.Find<GameManager>()!;
+            player = Game.Find<PlayerController>()!;
+            Manager.StartGame();
+        }
+
+        public HeadlessGame Game { get; }
+
+        public GameManager Manager { get; }
+
+        /// <summary>Frames left until a tap has been pressed and released (3 right after the tap).</summary>
+        public int TapPending { get; private set; }
+
+        /// <summary>Plays the input of the next frame: going on past a flag, and a tap a second.</summary>
+        public void Drive()
+        {
+            var gm = Manager;
+            // At a flag, go on with the next level as the continue button does.
+            if (player.isFinish && gm.GameState == GameState.Playing && TapPending == 0)
+            {
+                player.isPlayerRunning = true;
+                player.isFinish = false;
+                player.regame_playercontroller();
+                gm.StartGame();
+            }
+            // A tap a second: the press is seen by the next frame, the release by the one after.
+            if (TapPending == 0 && Game.Runtime.FrameCount % 60 == 0 && !player.isRotatingTrunk && gm.GameState == GameState.Playing)
+            {
+                Game.Tap(540, 1000);
+                TapPending = 3;
+            }
+            if (TapPending > 0) TapPending--;
+        }
+
+        /// <summary>Drives and runs one frame; false once the run has ended.</summary>
+        public bool Frame()
+        {
+            Drive();
+            Game.Step();
+            return Manager.GameState == GameState.Playing;
+        }
+
+        public void Dispose() => Game.Dispose();
     }
 }

@@ -1,5 +1,4 @@
 using System;
-using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosting;
 
@@ -15,7 +14,7 @@ namespace Bench;
 internal static class RunningFrameBench
 {
     public readonly record struct Result(double MeanMicroseconds, double MedianMicroseconds, int Frames, int QuietFrames,
-        double QuietBytesPerFrame, long QuietMaxBytes, double BusyBytesPerFrame, int Segments, int Branches, int Coins);
+        double QuietBytesPerFrame, long QuietMaxBytes, double BusyBytesPerFrame, int Segments, int Branches, int Coins, string? PhaseSummary);
 
     public static Result Run(string dataDirectory, int frames = 3000)
     {
@@ -36,16 +35,13 @@ internal static class RunningFrameBench
         player.touchDisable = false;
         player.isFinish = false;
         // Warm up until the line has filled to its cap and the JIT has moved the hot code to its
-        // optimised tier (that takes wall time, not just calls).
-        var warm = Stopwatch.StartNew();
-        for (var i = 0; i < 900 || warm.Elapsed.TotalSeconds < 2; i++)
-        {
-            game.Step();
-        }
+        // optimised tier.
+        JitWarmup.Run(() => { game.Step(); return true; }, 900, TimeSpan.FromSeconds(2));
         var sampler = new QuietFrameSampler();
+        if (Program.Phases) sampler.ProbePhases(game.Runtime);
         for (var i = 0; i < frames; i++) sampler.Step(game);
         QuietFrameSampler.ThrowIfFailed(game, "The running scene");
         return new Result(sampler.MeanMicroseconds, sampler.MedianMicroseconds, sampler.Frames, sampler.QuietFrames,
-            sampler.QuietBytesPerFrame, sampler.QuietMaxBytes, sampler.BusyBytesPerFrame, SceneObject.CountActiveWithTag("Trunk"), SceneObject.CountActiveWithTag("Branch"), SceneObject.CountActiveWithTag("Gold"));
+            sampler.QuietBytesPerFrame, sampler.QuietMaxBytes, sampler.BusyBytesPerFrame, SceneObject.CountActiveWithTag("Trunk"), SceneObject.CountActiveWithTag("Branch"), SceneObject.CountActiveWithTag("Gold"), sampler.PhaseSummary);
     }
 }

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -96,6 +97,9 @@ public sealed partial class Runtime
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>When set, each frame adds the time of its steps to this probe (for the benchmark).</summary>
+    internal FrameProbe? Probe { get; set; }
+
     /// <summary>Number of routines and delayed calls waiting to resume.</summary>
     public int RoutineCount => Routines.Count;
 
@@ -109,18 +113,27 @@ public sealed partial class Runtime
     {
         if (HasQuit) return;
         Current = this;
+        var probe = Probe;
+        var t = probe == null ? 0 : Stopwatch.GetTimestamp();
         FrameCount++;
         TimeState.Advance(realSeconds);
         Input.BeginFrame(FrameCount);
         RunPendingStarts();
         Ui.ProcessInput(Input);
+        if (probe != null) t = probe.Mark(FramePhase.Begin, t);
         ReportContacts();
+        if (probe != null) t = probe.Mark(FramePhase.Contacts, t);
         Tick(updaters, late: false);
+        if (probe != null) t = probe.Mark(FramePhase.Update, t);
         Routines.RunFrameWaits();
+        if (probe != null) t = probe.Mark(FramePhase.FrameWaits, t);
         Routines.RunTimedWaits();
+        if (probe != null) t = probe.Mark(FramePhase.TimedWaits, t);
         Tick(lateUpdaters, late: true);
         CompactTickLists();
+        if (probe != null) t = probe.Mark(FramePhase.LateUpdate, t);
         UpdateVisibility();
+        if (probe != null) t = probe.Mark(FramePhase.Visibility, t);
         Host?.Render(this);
         for (var i = 0; i < postRenderers.Count; i++)
         {
@@ -132,9 +145,12 @@ public sealed partial class Runtime
         Routines.RunEndOfFrame();
         WritePendingCaptures();
         Host?.Present();
+        if (probe != null) t = probe.Mark(FramePhase.Render, t);
         FlushDestroys();
+        if (probe != null) t = probe.Mark(FramePhase.Destroys, t);
         Audio.Tick(TimeState.RealTime);
         Preferences.Tick(TimeState.RealTime);
+        if (probe != null) probe.Mark(FramePhase.Services, t);
         if (pendingScene != null)
         {
             var name = pendingScene;
