@@ -418,7 +418,7 @@ public sealed partial class UIManager : Component
         animator.SetTrigger(trigger);
     }
 
-    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Number(int value) => NumberStrings.Of(value);
 
     private static void Set(SceneObject? widget, bool active) => widget?.SetActive(active);
 
