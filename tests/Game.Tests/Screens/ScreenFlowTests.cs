@@ -169,4 +169,26 @@ public class ScreenFlowTests
         // The panel took the taps: the game did not start under it.
         Assert.Equal(GameState.Prepare, GameManager.Instance!.GameState);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLeaderboardButtonFollowsThePremiumSwitchWhenAManagerExists(bool enabled)
+    {
+        var game = Launch(g =>
+        {
+            var template = new Engine.Core.SceneObject("Premium");
+            template.AddComponent<PremiumFeaturesManager>().enablePremiumFeatures = enabled;
+            Engine.Core.Component.Instantiate(template);
+            var board = Engine.Core.Component.Instantiate(new Engine.Core.SceneObject("LeaderboardBtn"));
+            board.SetActive(!enabled);
+            g.Find<UIManager>()!.leaderboardBtn = board;
+        });
+        game.Step();
+        var ui = Ui(game);
+        Assert.Equal(enabled, ui.IsPremiumFeaturesEnabled());
+        Assert.Equal(enabled, On(ui.leaderboardBtn));
+        // Coins for advertisements also need an advertisement to offer, and the game has none.
+        Assert.False(On(ui.watchForCoinsBtn));
+    }
 }
