@@ -6,8 +6,11 @@ namespace Engine.UI;
 
 /// <summary>
 /// The layout state handed from a widget to its children. <see cref="Rect"/> lives in a layout space in
-/// reference units; the affine map <c>screen = Offset + p × Scale</c> turns that space into screen pixels.
-/// A widget's own transform scale is applied about its pivot, so it scales its children with it.
+/// reference units; the affine map <c>screen = Offset + p × Scale</c> turns that space into screen pixels,
+/// and <see cref="Turn"/> then turns the result about the pivots of turned widgets above.
+/// A widget's own transform scale is applied about its pivot, so it scales its children with it; its own
+/// rotation about the z axis turns it and its children about its pivot (counter-clockwise for positive
+/// angles, as seen on the screen).
 /// </summary>
 internal readonly struct LayoutFrame
 {
@@ -19,8 +22,21 @@ internal readonly struct LayoutFrame
     public readonly float Alpha;
     public readonly bool BlocksRaycasts;
 
+    /// <summary>The turn of this frame about the pivots of turned widgets above it, in screen pixels.</summary>
+    public readonly Matrix3x2 Turn;
+
+    /// <summary>The angle of <see cref="Turn"/> in radians (clockwise on the screen, whose y axis points down).</summary>
+    public readonly float Angle;
+
     public LayoutFrame(UiRect rect, Vector2 offset, Vector2 scale, Vector2 canvasOrigin, float canvasScale, float alpha, bool blocksRaycasts)
+        : this(rect, offset, scale, canvasOrigin, canvasScale, alpha, blocksRaycasts, Matrix3x2.Identity, 0f)
     {
+    }
+
+    public LayoutFrame(UiRect rect, Vector2 offset, Vector2 scale, Vector2 canvasOrigin, float canvasScale, float alpha, bool blocksRaycasts, Matrix3x2 turn, float angle)
+    {
+        Turn = turn;
+        Angle = angle;
         Rect = rect;
         Offset = offset;
         Scale = scale;
@@ -34,13 +50,20 @@ internal readonly struct LayoutFrame
     public static LayoutFrame Root(Vector2 referenceSize, Vector2 screenOrigin, float scale) =>
         new(new UiRect(0f, 0f, referenceSize.X, referenceSize.Y), screenOrigin, new Vector2(scale), screenOrigin, scale, 1f, true);
 
+    /// <summary>
+    /// The rectangle on the screen before its turn, moved so its centre is where the turn takes it: the
+    /// size is the unturned one (a turned widget is drawn turned about this centre by <see cref="Angle"/>).
+    /// </summary>
     public UiRect ScreenRect
     {
         get
         {
             var a = Offset + (Rect.Min * Scale);
             var b = Offset + (Rect.Max * Scale);
-            return UiRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            var r = UiRect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            if (Turn.IsIdentity) return r;
+            var centre = Vector2.Transform(r.Centre, Turn);
+            return new UiRect(centre.X - (r.Width * 0.5f), centre.Y - (r.Height * 0.5f), r.Width, r.Height);
         }
     }
 
@@ -55,7 +78,7 @@ internal readonly struct LayoutFrame
     }
 
     public WidgetFrame ToWidgetFrame() =>
-        new(ScreenRect, ReferenceRect, new Vector2(MathF.Abs(Scale.X), MathF.Abs(Scale.Y)), Alpha);
+        new(ScreenRect, ReferenceRect, new Vector2(MathF.Abs(Scale.X), MathF.Abs(Scale.Y)), Alpha, Angle * (180f / MathF.PI));
 
     /// <summary>This frame with the canvas group of an object applied (for a canvas's own object).</summary>
     public LayoutFrame WithGroupOf(SceneObject o)
@@ -63,7 +86,7 @@ internal readonly struct LayoutFrame
         var group = o.GetComponent<CanvasGroup>();
         if (group == null || !group.enabled) return this;
         return new LayoutFrame(Rect, Offset, Scale, CanvasOrigin, CanvasScale,
-            Alpha * Math.Clamp(group.alpha, 0f, 1f), BlocksRaycasts && group.blocksRaycasts);
+            Alpha * Math.Clamp(group.alpha, 0f, 1f), BlocksRaycasts && group.blocksRaycasts, Turn, Angle);
     }
 
     /// <summary>The frame of a child object: its widget rectangle laid out in this one, its canvas group applied.</summary>
@@ -89,7 +112,7 @@ internal readonly struct LayoutFrame
         if (widget == null)
         {
             // An object without a widget rectangle passes its parent's rectangle through.
-            return new LayoutFrame(Rect, Offset, Scale, CanvasOrigin, CanvasScale, alpha, blocks);
+            return new LayoutFrame(Rect, Offset, Scale, CanvasOrigin, CanvasScale, alpha, blocks, Turn, Angle);
         }
         var parentMin = Rect.Min;
         var parentSize = Rect.Size;
@@ -103,7 +126,18 @@ internal readonly struct LayoutFrame
         var own = child.transform.localScale;
         var s = new Vector2(own.X, own.Y);
         var offset = Offset + (pivotPoint * Scale * (Vector2.One - s));
-        return new LayoutFrame(new UiRect(min.X, min.Y, size.X, size.Y), offset, Scale * s, CanvasOrigin, CanvasScale, alpha, blocks);
+        var turn = Turn;
+        var angle = Angle;
+        var q = child.transform.localRotation;
+        if (q.Z != 0f)
+        {
+            // Only the turn about the axis out of the screen counts for a widget. A positive angle turns
+            // counter-clockwise as seen, which on a y-down screen is a negative angle of the 2D turn.
+            var radians = -2f * MathF.Atan2(q.Z, q.W);
+            turn = Matrix3x2.CreateRotation(radians, Offset + (pivotPoint * Scale)) * Turn;
+            angle += radians;
+        }
+        return new LayoutFrame(new UiRect(min.X, min.Y, size.X, size.Y), offset, Scale * s, CanvasOrigin, CanvasScale, alpha, blocks, turn, angle);
     }
 
     /// <summary>The frame of any object, found by walking up to its canvas (or a default canvas when it has none).</summary>

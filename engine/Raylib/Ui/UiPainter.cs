@@ -15,7 +15,8 @@ namespace Engine.Raylib.Ui;
 /// Draws the widgets of a run over the 3D scene: canvases by sorting order, each depth first. Images go
 /// through one shape program (anti-aliased rounded rectangles, circles, rings, horizontal, vertical and
 /// radial fills, pictures masked by the shape); texts use a TTF atlas loaded once per font at a large size
-/// and drawn scaled, with alignment, line breaks, wrapping, outline and shadow. Create it after the
+/// and drawn scaled, with alignment, line breaks, wrapping, outline and shadow. Turned widgets draw their
+/// images turned about their centres; texts move with a turn but keep their glyphs upright. Create it after the
 /// window is open and call <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D scene.
 /// Once the fonts and pictures are loaded and the texts laid out, drawing a frame allocates nothing.
 /// </summary>
@@ -146,8 +147,9 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         var quad = sprite == null ? shape + new Vector2(2f, 2f) : shape;
         BeginShapes();
         _shapes.Set(quad, shape, radius, ring, fill);
-        var dest = new Rectangle(centre.X - (quad.X * 0.5f), centre.Y - (quad.Y * 0.5f), quad.X, quad.Y);
-        Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+        // Drawn about its centre, so a turned widget turns in place.
+        var dest = new Rectangle(centre.X, centre.Y, quad.X, quad.Y);
+        Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, quad * 0.5f, frame.Rotation, tint);
     }
 
     private static UiRect Fit(UiRect rect, int width, int height)
