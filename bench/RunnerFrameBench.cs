@@ -90,6 +90,8 @@ internal static class RunnerFrameBench
         public void Drive()
         {
             var gm = Manager;
+            // Starting a level through the interface sets the level's branch odds: keep the line clear.
+            gm.threeBranchFrequency = gm.twoBranchFrequency = gm.oneBranchFrequency = 0f;
             // At a flag, go on with the next level as the continue button does.
             if (player.isFinish && gm.GameState == GameState.Playing && TapPending == 0)
             {

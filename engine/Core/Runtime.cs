@@ -312,6 +312,7 @@ public sealed partial class Runtime
         if ((c.callbacks & ReflectionCache.Callbacks.LateUpdate) != 0) lateUpdaters.Add(c);
         if ((c.callbacks & ReflectionCache.Callbacks.PostRender) != 0) postRenderers.Add(c);
         AttachSubsystems(c);
+        if ((c.callbacks & ReflectionCache.Callbacks.BecameVisible) != 0 && c.owner != null) Rendering.OnListenerAdded(c.owner);
     }
 
     private void UnregisterComponent(Component c)

@@ -28,6 +28,13 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
     private int worldVersion;
+    // The inverse of the world matrix, kept for the world version it was made from (-1: none yet).
+    private Matrix4x4 worldToLocal;
+    private int inverseVersion = -1;
+    // The last Euler step given to Rotate and its rotation: a part spun by the same step every frame
+    // converts it once.
+    private Vector3 rotateStep;
+    private Quaternion rotateStepRotation = Quaternion.Identity;
 
     internal Transform(SceneObject owner) => gameObject = owner;
 
@@ -62,21 +69,38 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => localPositionValue;
-        set { localPositionValue = value; MarkDirty(); }
+        set
+        {
+            // Writing the value already held (an animated part at rest) leaves the subtree's world values valid.
+            if (SameBits(value, localPositionValue)) return;
+            localPositionValue = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation
     {
         get => localRotationValue;
-        set { localRotationValue = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (SameBits(q, localRotationValue)) return;
+            localRotationValue = q;
+            MarkDirty();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => localScaleValue;
-        set { localScaleValue = value; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, localScaleValue)) return;
+            localScaleValue = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -93,8 +117,7 @@ public sealed class Transform
         set
         {
             if (parentValue == null) { localPosition = value; return; }
-            Matrix4x4.Invert(parentValue.localToWorldMatrix, out var inv);
-            localPosition = Vector3.Transform(value, inv);
+            localPosition = Vector3.Transform(value, parentValue.worldToLocalMatrix);
         }
     }
 
@@ -143,7 +166,17 @@ public sealed class Transform
     /// <summary>Matrix from world space to local space.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
-        get { Matrix4x4.Invert(localToWorldMatrix, out var inv); return inv; }
+        get
+        {
+            Refresh();
+            // Cached against the world version: a still parent's many moving children invert it once.
+            if (inverseVersion != worldVersion)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseVersion = worldVersion;
+            }
+            return worldToLocal;
+        }
     }
 
     /// <summary>The object's +x axis in world space.</summary>
@@ -172,7 +205,12 @@ public sealed class Transform
     /// <summary>Rotates by Euler angles (degrees) about the world or the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
-        var q = Euler.ToQuaternion(eulerDegrees);
+        if (!SameBits(eulerDegrees, rotateStep))
+        {
+            rotateStep = eulerDegrees;
+            rotateStepRotation = Euler.ToQuaternion(eulerDegrees);
+        }
+        var q = rotateStepRotation;
         if (relativeTo == Space.Self) localRotation = localRotationValue * q;
         else rotation = q * rotation;
     }
@@ -264,6 +302,17 @@ public sealed class Transform
 
     internal List<Transform> Children => children;
 
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     // A clean transform always has clean ancestors (refreshing reads the parent first), so a dirty
@@ -278,9 +327,14 @@ public sealed class Transform
     private void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScaleValue)
-            * Matrix4x4.CreateFromQuaternion(localRotationValue)
-            * Matrix4x4.CreateTranslation(localPositionValue);
+        // Scale, then rotate, then translate, written out: the rotation's rows scaled and the
+        // translation as the last row, which is what the three matrices multiplied give.
+        var local = Matrix4x4.CreateFromQuaternion(localRotationValue);
+        var s = localScaleValue;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.M41 = localPositionValue.X; local.M42 = localPositionValue.Y; local.M43 = localPositionValue.Z;
         if (parentValue == null)
         {
             localToWorld = local;

@@ -67,30 +67,27 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    // Slab test against world bounds: a cheap first check before the exact shape.
+    // Slab test against world bounds: a cheap first check before the exact shape. The three axes are
+    // written out (the test is run for every volume on every ray).
     private static bool RayMeetsBox(in Ray ray, float maxDistance, in Aabb box)
     {
         var tMin = 0f;
         var tMax = maxDistance;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var o = axis == 0 ? ray.Origin.X : axis == 1 ? ray.Origin.Y : ray.Origin.Z;
-            var d = axis == 0 ? ray.Direction.X : axis == 1 ? ray.Direction.Y : ray.Direction.Z;
-            var lo = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
-            var hi = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
-            if (System.MathF.Abs(d) < 1e-9f)
-            {
-                if (o < lo || o > hi) return false;
-                continue;
-            }
-            var t1 = (lo - o) / d;
-            var t2 = (hi - o) / d;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tMin) tMin = t1;
-            if (t2 < tMax) tMax = t2;
-            if (tMin > tMax + 1e-5f) return false;
-        }
-        return true;
+        Vector3 o = ray.Origin, d = ray.Direction, lo = box.Min, hi = box.Max;
+        return Slab(o.X, d.X, lo.X, hi.X, ref tMin, ref tMax)
+            && Slab(o.Y, d.Y, lo.Y, hi.Y, ref tMin, ref tMax)
+            && Slab(o.Z, d.Z, lo.Z, hi.Z, ref tMin, ref tMax);
+    }
+
+    private static bool Slab(float o, float d, float lo, float hi, ref float tMin, ref float tMax)
+    {
+        if (System.MathF.Abs(d) < 1e-9f) return !(o < lo || o > hi);
+        var t1 = (lo - o) / d;
+        var t2 = (hi - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tMin) tMin = t1;
+        if (t2 < tMax) tMax = t2;
+        return !(tMin > tMax + 1e-5f);
     }
 
     /// <summary>Finds the pairs that began to overlap and calls the enter callbacks of both objects.</summary>

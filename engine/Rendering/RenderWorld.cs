@@ -9,6 +9,11 @@ public sealed class RenderWorld
     private readonly List<Renderer> renderers = new();
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
+    // Renderers on objects with a "became visible" listener, in registration order; holes are
+    // left by removals and squeezed out before the next pass.
+    private readonly List<Renderer?> watched = new();
+    private bool watchedHoles;
+    private long nextAttachOrder;
 
     /// <summary>Ambient light, fog and the fallback light of the run.</summary>
     public RenderSettings Settings { get; } = new();
@@ -36,24 +41,89 @@ public sealed class RenderWorld
         }
     }
 
-    internal void AddRenderer(Renderer r) => renderers.Add(r);
+    internal void AddRenderer(Renderer r)
+    {
+        r.attachOrder = nextAttachOrder++;
+        renderers.Add(r);
+        if (r.HasVisibilityListener) Watch(r);
+    }
 
-    internal void RemoveRenderer(Renderer r) => renderers.Remove(r);
+    internal void RemoveRenderer(Renderer r)
+    {
+        renderers.Remove(r);
+        Unwatch(r);
+    }
+
+    /// <summary>
+    /// A component that takes "became visible" joined an object: its renderers are tested from now on.
+    /// </summary>
+    internal void OnListenerAdded(SceneObject o)
+    {
+        var comps = o.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Renderer r && r.registered && r.watchIndex < 0 && r.HasVisibilityListener) Watch(r);
+        }
+    }
+
+    // The pass visits watched renderers in the order they were registered, as it would visiting all of
+    // them, so listeners are called in the same order; a late listener's renderer is slotted into place.
+    private void Watch(Renderer r)
+    {
+        var at = watched.Count;
+        while (at > 0 && (watched[at - 1] is not { } before || before.attachOrder > r.attachOrder)) at--;
+        watched.Insert(at, r);
+        for (var i = at; i < watched.Count; i++)
+        {
+            if (watched[i] is { } w) w.watchIndex = i;
+        }
+    }
+
+    private void Unwatch(Renderer r)
+    {
+        var i = r.watchIndex;
+        if (i < 0) return;
+        r.watchIndex = -1;
+        watched[i] = null;
+        watchedHoles = true;
+    }
+
+    private void CompactWatched()
+    {
+        var w = 0;
+        for (var i = 0; i < watched.Count; i++)
+        {
+            var r = watched[i];
+            if (r == null) continue;
+            r.watchIndex = w;
+            watched[w++] = r;
+        }
+        watched.RemoveRange(w, watched.Count - w);
+        watchedHoles = false;
+    }
 
     /// <summary>
     /// Marks which renderers lie in the main camera's view and calls "became visible" on the objects of
-    /// those that just entered it. Only objects that listen are tested.
+    /// those that just entered it. Only renderers whose objects listen are tested.
     /// </summary>
     internal void UpdateVisibility()
     {
         var cam = MainCamera;
         if (cam == null) return;
+        if (watchedHoles) CompactWatched();
+        if (watched.Count == 0) return;
         var frustum = cam.frustum;
-        var n = renderers.Count;
-        for (var i = 0; i < n && i < renderers.Count; i++)
+        var n = watched.Count;
+        for (var i = 0; i < n && i < watched.Count; i++)
         {
-            var r = renderers[i];
-            if (!r.isActiveAndEnabled || !r.HasVisibilityListener) continue;
+            var r = watched[i];
+            if (r == null || !r.isActiveAndEnabled) continue;
+            if (!r.HasVisibilityListener)
+            {
+                // Its listener was removed: stop testing it until one joins again.
+                Unwatch(r);
+                continue;
+            }
             var now = frustum.Intersects(r.bounds);
             if (now && !r.visible)
             {
@@ -70,5 +140,6 @@ public sealed class RenderWorld
                 r.visible = false;
             }
         }
+        if (watchedHoles) CompactWatched();
     }
 }

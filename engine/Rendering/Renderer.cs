@@ -19,6 +19,8 @@ public abstract class Renderer : Component
     private Mesh? boundsMesh;
     private int boundsMeshVersion;
     private Aabb cachedBounds;
+    internal long attachOrder;
+    internal int watchIndex = -1;
 
     /// <summary>The mesh drawn.</summary>
     public Mesh? mesh;
@@ -105,6 +107,7 @@ public abstract class Renderer : Component
         visible = false;
         listenerVersion = -1;
         boundsVersion = -1;
+        watchIndex = -1;
         // The copy shares the template's material until it asks for its own.
         ownsMaterial = false;
     }

@@ -72,9 +72,11 @@ public static class RunnerClips
         _ => throw new ArgumentException($"No runner clip is called '{clip}'.", nameof(clip)),
     };
 
-    private static AnimationClip Build(string name, float length, bool loop, Func<float, RunnerPose> pose)
+    private static AnimationClip Build(string name, float length, bool loop, Func<float, RunnerPose> poseAt)
     {
         var clip = new AnimationClip(name, length, loop);
+        // Every curve of a sample asks for the pose at the same time: work it out once per time.
+        var pose = new PoseMemo(poseAt).At;
         clip.AddCustomCurve("", SetLiftAndRoll, t =>
         {
             var p = pose(t);
@@ -190,6 +192,23 @@ public static class RunnerClips
             LegR = new Vector3(15f * air + (-35f * crouch), 0f, 6f * air),
             Tail = new Vector3(TailRest + (25f * air), 35f * wave, 0f),
         };
+    }
+
+    // The pose of the last time asked for, so the curves of one sample share one pose.
+    private sealed class PoseMemo(Func<float, RunnerPose> poseAt)
+    {
+        private float time = float.NaN;
+        private RunnerPose pose;
+
+        public RunnerPose At(float t)
+        {
+            if (BitConverter.SingleToInt32Bits(t) != BitConverter.SingleToInt32Bits(time))
+            {
+                pose = poseAt(t);
+                time = t;
+            }
+            return pose;
+        }
     }
 
     private static float Smooth(float from, float to, float x)
