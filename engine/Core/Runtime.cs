@@ -17,7 +17,7 @@ namespace Engine.Core;
 public sealed partial class Runtime
 {
     private readonly List<SceneObject> objects = new();
-    private readonly Dictionary<string, List<SceneObject>> byTag = new();
+    private readonly Dictionary<string, TagGroup> byTag = new();
     private readonly List<Component?> updaters = new();
     private readonly List<Component?> lateUpdaters = new();
     private readonly List<Component?> postRenderers = new();
@@ -340,6 +340,7 @@ public sealed partial class Runtime
         {
             if (o.isDestroyed || o.awake) return;
             o.awake = true;
+            o.tagGroup?.Recount(o);
         });
         ActivateTree(root);
     }
@@ -421,18 +422,18 @@ public sealed partial class Runtime
 
     internal void OnTagChanged(SceneObject o, string oldTag)
     {
-        if (byTag.TryGetValue(oldTag, out var list)) list.Remove(o);
+        if (byTag.TryGetValue(oldTag, out var group)) group.Remove(o);
         TagList(o.tag).Add(o);
     }
 
-    private List<SceneObject> TagList(string tag)
+    private TagGroup TagList(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list))
+        if (!byTag.TryGetValue(tag, out var group))
         {
-            list = new List<SceneObject>();
-            byTag[tag] = list;
+            group = new TagGroup();
+            byTag[tag] = group;
         }
-        return list;
+        return group;
     }
 
     // ---- spawning and destroying ---------------------------------------------------------------
@@ -503,7 +504,7 @@ public sealed partial class Runtime
             if (o.runtime == this)
             {
                 objects.Remove(o);
-                if (byTag.TryGetValue(o.tag, out var list)) list.Remove(o);
+                if (byTag.TryGetValue(o.tag, out var group)) group.Remove(o);
             }
         }
         target.transform.parent?.Children.Remove(target.transform);
@@ -526,8 +527,8 @@ public sealed partial class Runtime
 
     internal SceneObject? FindWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return null;
-        foreach (var o in list)
+        if (!byTag.TryGetValue(tag, out var group)) return null;
+        foreach (var o in group.Members)
         {
             if (o.activeInHierarchyValue && o.awake) return o;
         }
@@ -536,9 +537,9 @@ public sealed partial class Runtime
 
     internal SceneObject[] FindAllWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return Array.Empty<SceneObject>();
-        var result = new List<SceneObject>(list.Count);
-        foreach (var o in list)
+        if (!byTag.TryGetValue(tag, out var group)) return Array.Empty<SceneObject>();
+        var result = new List<SceneObject>(group.Members.Count);
+        foreach (var o in group.Members)
         {
             if (o.activeInHierarchyValue && o.awake) result.Add(o);
         }
@@ -546,16 +547,7 @@ public sealed partial class Runtime
     }
 
     /// <summary>Counts live, active objects with a tag without walking the rest of the scene.</summary>
-    public int CountActiveWithTag(string tag)
-    {
-        if (!byTag.TryGetValue(tag, out var list)) return 0;
-        var n = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i].activeInHierarchyValue && list[i].awake) n++;
-        }
-        return n;
-    }
+    public int CountActiveWithTag(string tag) => byTag.TryGetValue(tag, out var group) ? group.Active : 0;
 
     /// <summary>The first live object with a name (active only unless asked).</summary>
     public SceneObject? FindByName(string name, bool includeInactive)

@@ -21,6 +21,9 @@ public sealed class SceneObject
     internal bool activeInHierarchyValue = true;
     internal int id;
     internal int componentsVersion;
+    // The run's group of objects with this tag, and whether that group counts this one as active.
+    internal TagGroup? tagGroup;
+    internal bool countedActive;
 
     /// <summary>The tag of objects without one.</summary>
     public const string Untagged = "Untagged";
@@ -218,6 +221,7 @@ public sealed class SceneObject
         var was = activeInHierarchyValue;
         if (was == now) return;
         activeInHierarchyValue = now;
+        tagGroup?.Recount(this);
         if (runtime != null && awake) runtime.OnActiveChanged(this, now);
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)

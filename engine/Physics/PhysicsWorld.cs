@@ -109,7 +109,7 @@ public sealed class PhysicsWorld
             for (var i = 0; i < colliders.Count; i++)
             {
                 var other = colliders[i];
-                if (other == a || !other.Live || (!a.isTrigger && !other.isTrigger)) continue;
+                if (ReferenceEquals(other, a) || !other.Live || (!a.isTrigger && !other.isTrigger)) continue;
                 if (!aBounds.Intersects(other.CachedBounds)) continue;
                 // Two bodies would find the same pair twice; the lower id takes it.
                 if (bodies.Contains(other) && other.gameObject.id < a.gameObject.id) continue;

@@ -1,0 +1,43 @@
+using System.Collections.Generic;
+
+namespace Engine.Core;
+
+/// <summary>
+/// The live objects of a run that carry one tag, in the order they joined it, with a running count
+/// of those that are awake and active in the hierarchy, so counting them needs no walk.
+/// </summary>
+internal sealed class TagGroup
+{
+    /// <summary>The members, in the order they took the tag.</summary>
+    public readonly List<SceneObject> Members = new();
+
+    /// <summary>How many members are awake and active in the hierarchy.</summary>
+    public int Active;
+
+    /// <summary>Adds an object and counts it if it is awake and active.</summary>
+    public void Add(SceneObject o)
+    {
+        Members.Add(o);
+        o.tagGroup = this;
+        o.countedActive = false;
+        Recount(o);
+    }
+
+    /// <summary>Removes an object, uncounting it.</summary>
+    public void Remove(SceneObject o)
+    {
+        Members.Remove(o);
+        if (o.countedActive) Active--;
+        o.countedActive = false;
+        if (ReferenceEquals(o.tagGroup, this)) o.tagGroup = null;
+    }
+
+    /// <summary>Brings the count in line with whether the object is awake and active now.</summary>
+    public void Recount(SceneObject o)
+    {
+        var counts = o.awake && o.activeInHierarchyValue && !o.isDestroyed;
+        if (counts == o.countedActive) return;
+        o.countedActive = counts;
+        Active += counts ? 1 : -1;
+    }
+}
