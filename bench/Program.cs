@@ -97,7 +97,7 @@ internal static class Program
         var r = RunnerFrameBench.Run(dataDirectory, frames);
         Console.WriteLine($"headless frame, runner, carrier and camera live with taps: {r.MeanMicroseconds:F1} us/frame " +
             $"(median {r.MedianMicroseconds:F1}; goal <= 60) over {r.Frames} frames, {r.Taps} taps ({r.TapFrameMicroseconds:F1} us on a tap's frame), " +
-            $"{r.Distance:F0} units run{(r.Died ? ", ended by a death" : "")}, {r.Objects} objects after {RunnerFrameBench.WarmFrames} frames of play");
+            $"{r.Distance:F0} units run and {r.Levels} levels passed{(r.Died ? ", ended by a death" : "")}, {r.Objects} objects after {RunnerFrameBench.WarmFrames} frames of play");
         Console.WriteLine($"runner allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} frames that spawn, destroy and start nothing (max {r.QuietMaxBytes})");
         if (r.PhaseSummary != null) Console.WriteLine(r.PhaseSummary);
     }

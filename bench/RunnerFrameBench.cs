@@ -19,12 +19,12 @@ namespace Bench;
 /// </remarks>
 internal static class RunnerFrameBench
 {
-    /// <summary>Frames played before the timed ones (about what two seconds of warm-up used to reach here).</summary>
-    public const int WarmFrames = 36000;
+    /// <summary>Frames played before the timed ones: half a minute, past the first flag, with the line at its cap.</summary>
+    public const int WarmFrames = 1800;
 
     public readonly record struct Result(double MeanMicroseconds, double MedianMicroseconds, int Frames, int QuietFrames,
         double QuietBytesPerFrame, long QuietMaxBytes, int Taps, double TapFrameMicroseconds, bool Died, float Distance,
-        int Objects, string? PhaseSummary);
+        int Objects, int Levels, string? PhaseSummary);
 
     public static Result Run(string dataDirectory, int frames = 3000)
     {
@@ -42,6 +42,7 @@ internal static class RunnerFrameBench
         if (Program.Phases) sampler.ProbePhases(game.Runtime);
         var tapTimes = new List<double>();
         var objects = game.Runtime.ObjectCount;
+        var levelAtStart = LevelManager.Instance!.Level;
         var start = gm.parentPlayer!.transform.position.X;
         for (var i = 0; i < frames && gm.GameState == GameState.Playing; i++)
         {
@@ -56,13 +57,14 @@ internal static class RunnerFrameBench
         tapMean /= Math.Max(1, tapTimes.Count);
         return new Result(sampler.MeanMicroseconds, sampler.MedianMicroseconds, sampler.Frames, sampler.QuietFrames,
             sampler.QuietBytesPerFrame, sampler.QuietMaxBytes, tapTimes.Count, tapMean, gm.GameState != GameState.Playing,
-            gm.parentPlayer!.transform.position.X - start, objects, sampler.PhaseSummary);
+            gm.parentPlayer!.transform.position.X - start, objects, LevelManager.Instance!.Level - levelAtStart, sampler.PhaseSummary);
     }
 
     /// <summary>One headless game played as the benchmark plays it.</summary>
     private sealed class Session : IDisposable
     {
         private readonly PlayerController player;
+        private readonly UIManager ui;
 
         public Session(string dataDirectory)
         {
@@ -76,7 +78,8 @@ internal static class RunnerFrameBench
             Game.LoadScene("Main");
             Manager = Game.Find<GameManager>()!;
             player = Game.Find<PlayerController>()!;
-            Manager.StartGame();
+            ui = Game.Find<UIManager>()!;
+            ui.StartGame();
         }
 
         public HeadlessGame Game { get; }
@@ -92,14 +95,9 @@ internal static class RunnerFrameBench
             var gm = Manager;
             // Starting a level through the interface sets the level's branch odds: keep the line clear.
             gm.threeBranchFrequency = gm.twoBranchFrequency = gm.oneBranchFrequency = 0f;
-            // At a flag, go on with the next level as the continue button does.
-            if (player.isFinish && gm.GameState == GameState.Playing && TapPending == 0)
-            {
-                player.isPlayerRunning = true;
-                player.isFinish = false;
-                player.regame_playercontroller();
-                gm.StartGame();
-            }
+            // At a flag, go on with the next level through the continue button's operation, which also
+            // takes the banner down (a banner left up would catch the taps below).
+            if (player.isFinish && gm.GameState == GameState.Playing && TapPending == 0) ui.ReGame();
             // A tap a second: the press is seen by the next frame, the release by the one after.
             if (TapPending == 0 && Game.Runtime.FrameCount % 60 == 0 && !player.isRotatingTrunk && gm.GameState == GameState.Playing)
             {
