@@ -18,7 +18,11 @@ internal sealed class AppOptions
           --quit-after SECONDS           quit by itself after that many seconds
           --screenshot-after SECONDS FILE
                                          save a PNG of the window after that many seconds
-          --demo                         start a run by itself and watch the line stream by
+          --autoplay                     let the game play itself: it starts, turns the line,
+                                         continues after each level and restarts after each game
+                                         over, logging how far it got on stderr
+          --screenshots DIR              with --autoplay, save a PNG of each screen the first time
+                                         it is up: start, reward, run, banner and gameover .png
           --help                         show this help
           --version                      show the version
         """;
@@ -31,7 +35,8 @@ internal sealed class AppOptions
     public double? QuitAfter { get; private set; }
     public double? ScreenshotAfter { get; private set; }
     public string? ScreenshotFile { get; private set; }
-    public bool Demo { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? ScreenshotsFolder { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -62,7 +67,8 @@ internal sealed class AppOptions
                         o.ScreenshotAfter = Seconds(a, Next());
                         o.ScreenshotFile = Next();
                         break;
-                    case "--demo": o.Demo = true; break;
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--screenshots": o.ScreenshotsFolder = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");
@@ -73,6 +79,12 @@ internal sealed class AppOptions
                 error = ex.Message;
                 return null;
             }
+        }
+        if (o.ScreenshotsFolder != null && !o.Autoplay)
+        {
+            // The screens are saved at the autoplayer's moments; without it nothing would take them.
+            error = "--screenshots needs --autoplay.";
+            return null;
         }
         return o;
     }
