@@ -17,6 +17,7 @@ public abstract class Renderer : Component
     private bool hasListener;
     private int boundsVersion = -1;
     private Mesh? boundsMesh;
+    private Transform? boundsTransform;
     private int boundsMeshVersion;
     private Aabb cachedBounds;
     internal long attachOrder;
@@ -65,14 +66,16 @@ public abstract class Renderer : Component
     {
         get
         {
-            var version = transform.WorldVersion;
+            var drawn = DrawTransform;
+            var version = drawn.WorldVersion;
             var m = mesh;
-            if (version != boundsVersion || !ReferenceEquals(m, boundsMesh) || (m != null && m.Version != boundsMeshVersion))
+            if (version != boundsVersion || !ReferenceEquals(drawn, boundsTransform) || !ReferenceEquals(m, boundsMesh) || (m != null && m.Version != boundsMeshVersion))
             {
                 cachedBounds = m == null
-                    ? new Aabb(transform.position, transform.position)
-                    : Aabb.FromTransformedBox(m.BoundsMin, m.BoundsMax, transform.localToWorldMatrix);
+                    ? new Aabb(drawn.position, drawn.position)
+                    : Aabb.FromTransformedBox(m.BoundsMin, m.BoundsMax, drawn.localToWorldMatrix);
                 boundsVersion = version;
+                boundsTransform = drawn;
                 boundsMesh = m;
                 boundsMeshVersion = m?.Version ?? 0;
             }
@@ -81,7 +84,10 @@ public abstract class Renderer : Component
     }
 
     /// <summary>The world matrix used for drawing.</summary>
-    public virtual Matrix4x4 DrawMatrix => transform.localToWorldMatrix;
+    public Matrix4x4 DrawMatrix => DrawTransform.localToWorldMatrix;
+
+    /// <summary>The transform the mesh is drawn at: this object's own, unless a subclass follows another.</summary>
+    protected virtual Transform DrawTransform => transform;
 
     internal bool HasVisibilityListener
     {
@@ -107,6 +113,7 @@ public abstract class Renderer : Component
         visible = false;
         listenerVersion = -1;
         boundsVersion = -1;
+        boundsTransform = null;
         watchIndex = -1;
         // The copy shares the template's material until it asks for its own.
         ownsMaterial = false;

@@ -143,7 +143,10 @@ public static class RunnerBuilder
             return o;
         }
 
-        var root = runner.transform;
+        // The body and its limbs hang from a root bone that the clips lift and roll, so a fall tumbles
+        // the body while the runner's own object, with its collision volume, stays where it rides.
+        var root = scene.Create(RunnerClips.Root, runner.transform).transform;
+        body.rootBone = root;
         Joint("LegL", root, new Vector3(-RunnerMeshes.HipSpread, RunnerMeshes.HipHeight, 0), RunnerMeshes.Leg, true);
         Joint("LegR", root, new Vector3(RunnerMeshes.HipSpread, RunnerMeshes.HipHeight, 0), RunnerMeshes.Leg, true);
         Joint("Tail", root, RunnerMeshes.TailRoot, RunnerMeshes.Tail, true);

@@ -5,35 +5,38 @@ using Engine.Core;
 
 /// <summary>
 /// The runner's procedural clips: idle, run, death and cheer. Every clip writes the same joints (the
-/// spine, head, arms, legs and tail, and the lift and sideways roll of the runner itself), so a change
-/// of state never leaves a joint in the pose of the state before.
+/// lift and sideways roll of the root bone, and the spine, head, arms, legs and tail under it), so a
+/// change of state never leaves a joint in the pose of the state before.
 /// </summary>
 /// <remarks>
-/// The runner's own object is turned and placed by the player code, so the clips touch it only through
-/// a lift and a roll about its facing axis that keep its yaw, and write nothing when both already hold.
+/// The runner's own object is turned and placed by the player code and carries its collision volume,
+/// so the clips never move it: the body tumbles through the root bone, a child of the runner.
 /// </remarks>
 public static class RunnerClips
 {
-    /// <summary>Name of the spine joint, a child of the runner.</summary>
-    public const string Spine = "Spine";
+    /// <summary>Name of the root bone, a child of the runner that the body mesh and every limb follow.</summary>
+    public const string Root = "Root";
+
+    /// <summary>Path of the spine joint.</summary>
+    public const string Spine = "Root/Spine";
 
     /// <summary>Path of the head joint.</summary>
-    public const string Head = "Spine/Head";
+    public const string Head = "Root/Spine/Head";
 
     /// <summary>Path of the left arm joint.</summary>
-    public const string ArmL = "Spine/ArmL";
+    public const string ArmL = "Root/Spine/ArmL";
 
     /// <summary>Path of the right arm joint.</summary>
-    public const string ArmR = "Spine/ArmR";
+    public const string ArmR = "Root/Spine/ArmR";
 
-    /// <summary>Name of the left leg joint, a child of the runner.</summary>
-    public const string LegL = "LegL";
+    /// <summary>Path of the left leg joint.</summary>
+    public const string LegL = "Root/LegL";
 
-    /// <summary>Name of the right leg joint, a child of the runner.</summary>
-    public const string LegR = "LegR";
+    /// <summary>Path of the right leg joint.</summary>
+    public const string LegR = "Root/LegR";
 
-    /// <summary>Name of the tail joint, a child of the runner.</summary>
-    public const string Tail = "Tail";
+    /// <summary>Path of the tail joint.</summary>
+    public const string Tail = "Root/Tail";
 
     /// <summary>Length of one stride cycle of the run in seconds.</summary>
     public const float RunLength = 0.4f;
@@ -77,7 +80,7 @@ public static class RunnerClips
         var clip = new AnimationClip(name, length, loop);
         // Every curve of a sample asks for the pose at the same time: work it out once per time.
         var pose = new PoseMemo(poseAt).At;
-        clip.AddCustomCurve("", SetLiftAndRoll, t =>
+        clip.AddCustomCurve(Root, SetLiftAndRoll, t =>
         {
             var p = pose(t);
             return new Vector4(p.Lift, p.Roll, 0f, 0f);
@@ -94,9 +97,8 @@ public static class RunnerClips
         return clip;
     }
 
-    // Lifts the runner and rolls it about its facing axis, keeping the yaw the player code gave it.
-    // Nothing is written when the object already has that lift and no pitch or extra roll, so the
-    // resting clips leave the player's own placement exactly as it set it.
+    // Lifts the root bone and rolls it about the runner's facing axis. Nothing is written when it already
+    // has that lift and no pitch or extra roll, so the resting clips leave its transform clean.
     private static void SetLiftAndRoll(SceneObject target, Vector4 value)
     {
         var t = target.transform;

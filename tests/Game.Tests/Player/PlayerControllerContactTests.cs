@@ -98,6 +98,12 @@ public class PlayerControllerContactTests
         Assert.False(Runner.Cola!.activeSelf);
         Assert.True(Runner.VfXdie!.activeSelf);
         Assert.Equal(hitsBefore + 1, game.Runtime.Audio.CountPlaying(hit));
+
+        // The fall tumbles only the body: the runner's volume does not touch the branch again and die twice.
+        var games = GameManager.GameCount;
+        game.Advance(RunnerBuilder.DieClipLength + 1f);
+        Assert.Equal(1, deaths());
+        Assert.Equal(games, GameManager.GameCount);
     }
 
     [Theory]

@@ -63,7 +63,8 @@ public sealed class AutoplayerTests
 
         Assert.True(run.AdvanceUntil(_ => GameManager.Instance != ended && GameManager.Instance!.GameState == GameState.Playing, 8f),
             "no new game within eight seconds of the game over");
-        Assert.True(GameManager.GameCount >= 1);
+        // One game ended once: a fall does not touch the branch again and end it twice.
+        Assert.Equal(1, GameManager.GameCount);
         Assert.Equal(2, LevelManager.Instance!.Level);
         Assert.True(run.AdvanceUntil(r => r.LevelsPassed.Count >= 2, 60f), "the new game did not pass its first level");
         Assert.Equal(new[] { 1, 2 }, run.LevelsPassed);

@@ -17,7 +17,7 @@ public sealed class RunnerClipTests
     {
         var controller = RunnerBuilder.RunnerController(out _);
         var expected = Channels(controller.FindState("Idle")!.clip!);
-        Assert.Contains(("", AnimatedProperty.Custom), expected);
+        Assert.Contains((RunnerClips.Root, AnimatedProperty.Custom), expected);
         Assert.Contains((RunnerClips.LegL, AnimatedProperty.LocalEulerAngles), expected);
         foreach (var name in Clips) Assert.Equal(expected, Channels(controller.FindState(name)!.clip!));
     }
@@ -72,21 +72,28 @@ public sealed class RunnerClipTests
     }
 
     [Fact]
-    public void DeathTopplesTheRunnerSidewaysAndSinksItKeepingItsHeading()
+    public void DeathTopplesTheBodySidewaysAndSinksItWhileTheRunnersOwnObjectStaysPut()
     {
         var game = RunnerScene.Launch();
         var player = RunnerScene.Runner(game);
         player.transform.rotation = Euler.ToQuaternion(0, 90, 0);
-        var upright = player.transform.up;
+        var rotation = player.transform.rotation;
+        var position = player.transform.position;
+        var root = player.transform.Find(RunnerClips.Root)!;
+        var upright = root.up;
         player.anim!.SetBool("Die", true);
         game.Advance(RunnerBuilder.DieClipLength + 0.1f);
 
-        var up = player.transform.up;
+        var up = root.up;
         Assert.InRange(Vector3.Dot(up, upright), -0.1f, 0.1f);
         // Over sideways: the head points across the line, not along it.
         Assert.InRange(MathF.Abs(up.X), 0f, 0.1f);
-        Assert.Equal(1f, Vector3.Dot(player.transform.forward, Vector3.UnitX), 2);
-        Assert.True(player.transform.localPosition.Y < -0.1f);
+        Assert.Equal(1f, Vector3.Dot(root.forward, Vector3.UnitX), 2);
+        Assert.True(root.localPosition.Y < -0.1f);
+        // The body mesh is drawn at the root bone; the object with the collision volume has not moved.
+        Assert.Equal(root.localToWorldMatrix, player.GetComponent<Engine.Rendering.SkinnedMeshRenderer>()!.DrawMatrix);
+        Assert.Equal(rotation, player.transform.rotation);
+        Assert.Equal(position, player.transform.position);
     }
 
     [Fact]
@@ -94,13 +101,14 @@ public sealed class RunnerClipTests
     {
         var game = RunnerScene.Launch();
         var player = RunnerScene.Runner(game);
+        var root = player.transform.Find(RunnerClips.Root)!;
         player.transform.rotation = Euler.ToQuaternion(0, 170, 0);
         player.anim!.SetBool("Winner", true);
         var highest = 0f;
         for (var i = 0; i < 40; i++)
         {
             game.Step(1);
-            highest = MathF.Max(highest, player.transform.localPosition.Y);
+            highest = MathF.Max(highest, root.localPosition.Y);
         }
         Assert.InRange(highest, 0.1f, 0.3f);
 
@@ -110,7 +118,7 @@ public sealed class RunnerClipTests
         player.transform.rotation = Euler.ToQuaternion(0, 90, 0);
         game.Step(3);
         Assert.Equal("Run", player.anim.CurrentStateName);
-        Assert.Equal(0f, player.transform.localPosition.Y);
+        Assert.Equal(0f, root.localPosition.Y);
         Assert.True(Euler.Angle(Euler.ToQuaternion(0, 90, 0), player.transform.rotation) < 0.01f);
     }
 
