@@ -50,10 +50,8 @@ internal static class Program
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
-            Autoplayer? autoplayer = null;
             host.Run(runtime, rt =>
             {
-                if (options.Autoplay) FollowAutoplayer(rt, ref autoplayer);
                 var seconds = clock.Elapsed.TotalSeconds;
                 if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
                 {
@@ -67,16 +65,5 @@ internal static class Program
             runtime.Quit();
         }
         return 0;
-    }
-
-    // The window's input reports the mouse position before every frame, which would move the
-    // autoplayer's presses to wherever the mouse is: the cursor is put where the autoplayer taps.
-    private static void FollowAutoplayer(Runtime runtime, ref Autoplayer? autoplayer)
-    {
-        if (autoplayer == null) autoplayer = runtime.FindObjectOfType<Autoplayer>(includeInactive: false);
-        if (autoplayer?.LastTap is not { } tap) return;
-        var mouse = Raylib_cs.Raylib.GetMousePosition();
-        if (MathF.Abs(mouse.X - tap.X) < 0.5f && MathF.Abs(mouse.Y - tap.Y) < 0.5f) return;
-        Raylib_cs.Raylib.SetMousePosition((int)MathF.Round(tap.X), (int)MathF.Round(tap.Y));
     }
 }

@@ -4,9 +4,15 @@ using Raylib_cs;
 
 namespace Engine.Raylib;
 
-/// <summary>Reads raylib's mouse and keyboard into the run's input state; the mouse is the primary pointer.</summary>
+/// <summary>
+/// Reads raylib's mouse and keyboard into the run's input state; the mouse is the primary pointer. The
+/// pointer is moved only when the mouse itself has moved, so presses made by code (an autoplayer) keep
+/// their own position until the player moves the mouse.
+/// </summary>
 internal static class RaylibInput
 {
+    private static Vector2 lastMouse = new(float.NaN, float.NaN);
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     {
         (Key.Space, KeyboardKey.Space),
@@ -24,7 +30,11 @@ internal static class RaylibInput
     {
         var p = Raylib_cs.Raylib.GetMousePosition();
         var position = new Vector2(p.X, p.Y);
-        input.MovePointer(position);
+        if (position != lastMouse)
+        {
+            lastMouse = position;
+            input.MovePointer(position);
+        }
         if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer(position);
         if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer(position);
         foreach (var (key, raylibKey) in Keys)

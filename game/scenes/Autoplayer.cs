@@ -53,9 +53,6 @@ public sealed class Autoplayer : Component
     /// <summary>Seconds of play in this scene that the runner stood blocked in front of a branch.</summary>
     public float blockedSeconds;
 
-    /// <summary>Where the autoplayer last put the pointer down, in screen pixels; null before its first tap.</summary>
-    public Vector2? LastTap { get; private set; }
-
     private enum View
     {
         None,
@@ -353,7 +350,6 @@ public sealed class Autoplayer : Component
         Runtime.Current!.Input.PressPointer(point);
         pressed = true;
         pressPoint = point;
-        LastTap = point;
         lastAction = Time.time;
         taps++;
     }
