@@ -33,8 +33,12 @@ internal sealed class QuietFrameSampler
         {
             if (probe == null) return null;
             var parts = new List<string>();
-            foreach (var phase in Enum.GetValues<FramePhase>()) parts.Add($"{phase} {probe.MeanMicroseconds(phase):F2}");
-            return $"  quiet frame by step (us, mean of {probe.Frames}): " + string.Join(", ", parts);
+            foreach (var phase in Enum.GetValues<FramePhase>())
+            {
+                var most = probe.MaxBytes(phase);
+                parts.Add(most == 0 ? $"{phase} {probe.MeanMicroseconds(phase):F2}" : $"{phase} {probe.MeanMicroseconds(phase):F2} (up to {most} bytes)");
+            }
+            return $"  quiet frame by step (us, mean of {probe.Frames}; the most bytes a frame allocated there, where any): " + string.Join(", ", parts);
         }
     }
 

@@ -161,6 +161,7 @@ public sealed class Animator : Component
             values = new bool[c.parameters.Count];
             for (var i = 0; i < values.Length; i++) values[i] = c.parameters[i].defaultBool;
             bindings = new ClipBinding?[c.states.Count];
+            BindStates(c);
             current = null;
             if (c.defaultState != null) Enter(c.defaultState, 0f);
             return true;
@@ -176,6 +177,22 @@ public sealed class Animator : Component
         if (bindings!.Length < c.states.Count) Array.Resize(ref bindings, c.states.Count);
         if (current == null && c.defaultState != null) Enter(c.defaultState, 0f);
         return true;
+    }
+
+    // Every state's clip is bound when the storage is made, so the first entry into a state later in
+    // play (a fall, a cheer) looks nothing up and allocates nothing. A clip with a missing target is
+    // left to be bound at its first sample, which reports what is missing.
+    private void BindStates(AnimatorController c)
+    {
+        if (owner == null) return;
+        var states = c.states;
+        for (var i = 0; i < states.Count; i++)
+        {
+            var clip = states[i].clip;
+            if (clip == null) continue;
+            var binding = ClipBinding.Bind(clip, owner, logMissing: false);
+            if (binding.Complete) bindings![states[i].index] = binding;
+        }
     }
 
     private int IndexOf(string name)

@@ -14,8 +14,9 @@ internal sealed class ClipBinding
     private readonly Transform?[] targets;
     private readonly Renderer?[] renderers;
 
-    private ClipBinding(AnimationClip clip, SceneObject root, int version, Transform?[] targets, Renderer?[] renderers)
+    private ClipBinding(AnimationClip clip, SceneObject root, int version, Transform?[] targets, Renderer?[] renderers, bool complete)
     {
+        Complete = complete;
         Clip = clip;
         Root = root;
         Version = version;
@@ -29,6 +30,9 @@ internal sealed class ClipBinding
     /// <summary>The animated object the paths are relative to.</summary>
     public SceneObject Root { get; }
 
+    /// <summary>Whether every curve found its target (and its renderer, for colours).</summary>
+    public bool Complete { get; }
+
     /// <summary>The clip's curve version when bound.</summary>
     public int Version { get; }
 
@@ -41,6 +45,7 @@ internal sealed class ClipBinding
         var curves = clip.curves;
         var targets = new Transform?[curves.Count];
         var renderers = new Renderer?[curves.Count];
+        var complete = true;
         for (var i = 0; i < curves.Count; i++)
         {
             var curve = curves[i];
@@ -48,17 +53,19 @@ internal sealed class ClipBinding
             targets[i] = target;
             if (target == null)
             {
+                complete = false;
                 if (logMissing) Log.Write($"Animation clip '{clip.name}' on '{root.name}': no object at '{curve.path}'; that curve is skipped.");
                 continue;
             }
             if (curve.property == AnimatedProperty.Color)
             {
                 renderers[i] = target.gameObject.GetComponent<Renderer>();
+                if (renderers[i] is null) complete = false;
                 if (renderers[i] is null && logMissing)
                     Log.Write($"Animation clip '{clip.name}' on '{root.name}': '{target.gameObject.name}' has no renderer to tint; that curve is skipped.");
             }
         }
-        return new ClipBinding(clip, root, clip.version, targets, renderers);
+        return new ClipBinding(clip, root, clip.version, targets, renderers, complete);
     }
 
     /// <summary>Writes every curve's value at a time in clip seconds onto its target.</summary>

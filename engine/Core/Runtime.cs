@@ -114,7 +114,7 @@ public sealed partial class Runtime
         if (HasQuit) return;
         Current = this;
         var probe = Probe;
-        var t = probe == null ? 0 : Stopwatch.GetTimestamp();
+        var t = probe == null ? 0 : probe.Start();
         FrameCount++;
         TimeState.Advance(realSeconds);
         Input.BeginFrame(FrameCount);

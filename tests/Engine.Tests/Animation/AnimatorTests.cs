@@ -293,4 +293,47 @@ public class AnimatorTests
         Assert.Single(game.LogLines, l => l.Contains("'Nope'"));
         Assert.Single(game.LogLines, l => l.Contains("'Nowhere'"));
     }
+
+    [Fact]
+    public void EnteringAStateForTheFirstTimeInPlayAllocatesNothing()
+    {
+        var fall = new AnimationClip("Fall", 1f);
+        fall.AddCurve("Body/Leg", AnimatedProperty.LocalEulerAngles, t => new Vector3(90f * t, 0f, 0f));
+        var idle = new AnimationClip("Idle", 1f, loop: true);
+        idle.AddCurve("Body", AnimatedProperty.LocalPosition, t => new Vector3(0f, 0.1f * t, 0f));
+        var c = new AnimatorController();
+        c.AddBool("Die");
+        c.AddState("Idle", idle);
+        c.AddState("Fall", fall);
+        c.AddTransition("Idle", "Fall").When("Die", true);
+        var (game, a) = RunWith(c, o => new SceneObject("Leg", new SceneObject("Body", o.transform).transform));
+        using var _ = game;
+        game.Step(30);
+
+        a.SetBool("Die", true);
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        game.Step(1);
+        var bytes = System.GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("Fall", a.CurrentStateName);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void AClipWithAMissingTargetIsStillReportedWhenItsStateIsFirstEntered()
+    {
+        var fall = new AnimationClip("Fall", 1f);
+        fall.AddCurve("Nowhere", AnimatedProperty.LocalPosition, t => Vector3.Zero);
+        var c = new AnimatorController();
+        c.AddBool("Die");
+        c.AddState("Idle");
+        c.AddState("Fall", fall);
+        c.AddTransition("Idle", "Fall").When("Die", true);
+        var (game, a) = RunWith(c);
+        using var _ = game;
+        game.Step(2);
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("Nowhere"));
+        a.SetBool("Die", true);
+        game.Step(1);
+        Assert.Contains(game.LogLines, l => l.Contains("no object at 'Nowhere'"));
+    }
 }
