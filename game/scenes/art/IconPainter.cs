@@ -29,13 +29,20 @@ public sealed class IconPainter
     public int Size { get; }
 
     /// <summary>Covers the inside of a shape with a colour, over what is painted already.</summary>
-    public void Fill(Func<Vector2, float> shape, Colour colour)
+    public void Fill(Func<Vector2, float> shape, Colour colour) => Fill(shape, _ => colour);
+
+    /// <summary>Covers the inside of a shape with a colour that varies over the picture (a gradient), over what is painted already.</summary>
+    public void Fill(Func<Vector2, float> shape, Func<Vector2, Colour> colourAt)
     {
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                var coverage = Math.Clamp(0.5f - shape(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f) * colour.A;
+                var q = new Vector2(x + 0.5f, y + 0.5f);
+                var edge = Math.Clamp(0.5f - shape(q), 0f, 1f);
+                if (edge <= 0f) continue;
+                var colour = colourAt(q);
+                var coverage = edge * colour.A;
                 if (coverage <= 0f) continue;
                 var i = ((y * Size) + x) * 4;
                 var below = rgba[i + 3] * (1f - coverage);

@@ -109,12 +109,12 @@ public static class RewardArt
 
     private static Image PaintGift()
     {
-        var p = new Painter(GiftSize);
-        Func<Vector2, float> body = q => RoundBox(q, new(128, 172), new(82, 62), 10f);
-        Func<Vector2, float> lid = q => RoundBox(q, new(128, 100), new(98, 22), 10f);
+        var p = new IconPainter(GiftSize);
+        Func<Vector2, float> body = q => Sdf.RoundBox(q, new(128, 172), new(82, 62), 10f);
+        Func<Vector2, float> lid = q => Sdf.RoundBox(q, new(128, 100), new(98, 22), 10f);
         Func<Vector2, float> loops = q => MathF.Min(Loop(q, new(94, 62), -0.35f), Loop(q, new(162, 62), 0.35f));
-        Func<Vector2, float> knot = q => RoundBox(q, new(128, 70), new(16, 15), 6f);
-        Func<Vector2, float> tails = q => MathF.Min(Segment(q, new(124, 76), new(104, 104), 7f), Segment(q, new(132, 76), new(152, 104), 7f));
+        Func<Vector2, float> knot = q => Sdf.RoundBox(q, new(128, 70), new(16, 15), 6f);
+        Func<Vector2, float> tails = q => MathF.Min(Sdf.Segment(q, new(124, 76), new(104, 104), 7f), Sdf.Segment(q, new(132, 76), new(152, 104), 7f));
         Func<Vector2, float> whole = q => MathF.Min(MathF.Min(body(q), lid(q)), MathF.Min(MathF.Min(loops(q), knot(q)), tails(q)));
 
         p.Fill(q => Ellipse(q, new(128, 238), new(100, 13)), new Colour(0f, 0f, 0f, 0.28f));
@@ -125,7 +125,7 @@ public static class RewardArt
         p.Fill(q => MathF.Max(body(q), MathF.Abs(q.Y - 116f) - 6f), new Colour(0.4f, 0f, 0.05f, 0.45f));
         p.Fill(lid, Colour.FromHex("#FF4D6D"));
         p.Fill(q => MathF.Max(lid(q), 170f - q.X), Colour.FromHex("#E63946"));
-        p.Fill(q => RoundBox(q, new(72, 92), new(24, 5), 4f), new Colour(1f, 1f, 1f, 0.45f));
+        p.Fill(q => Sdf.RoundBox(q, new(72, 92), new(24, 5), 4f), new Colour(1f, 1f, 1f, 0.45f));
 
         // The ribbon: down the middle of lid and box, and across the box.
         var gold = Colour.FromHex("#FFD166");
@@ -142,28 +142,28 @@ public static class RewardArt
         p.Fill(q => MathF.Min(Fold(q, new(94, 62), -0.35f), Fold(q, new(162, 62), 0.35f)), goldShade);
         p.Fill(q => knot(q) - 3f, bowLine);
         p.Fill(knot, gold);
-        p.Fill(q => RoundBox(q, new(124, 66), new(6, 4), 3f), new Colour(1f, 1f, 1f, 0.5f));
+        p.Fill(q => Sdf.RoundBox(q, new(124, 66), new(6, 4), 3f), new Colour(1f, 1f, 1f, 0.5f));
         return p.ToImage();
     }
 
     private static Image PaintCoin()
     {
-        var p = new Painter(CoinSize);
+        var p = new IconPainter(CoinSize);
         var c = new Vector2(96, 96);
-        p.Fill(q => Circle(q, c + new Vector2(0, 5), 88f), new Colour(0.45f, 0.25f, 0f, 0.35f));
-        p.Fill(q => Circle(q, c, 88f), Colour.FromHex("#E09A1A"));
-        p.Fill(q => Circle(q, c, 74f), Colour.FromHex("#FFC83D"));
-        p.Fill(q => MathF.Abs(Circle(q, c, 62f)) - 2.5f, new Colour(0.78f, 0.48f, 0.05f, 0.7f));
-        p.Fill(Star(c, 40f, 17f), Colour.FromHex("#E09A1A"));
-        p.Fill(Star(c - new Vector2(0, 3), 36f, 15f), Colour.FromHex("#FFE08A"));
+        p.Fill(q => Sdf.Circle(q, c + new Vector2(0, 5), 88f), new Colour(0.45f, 0.25f, 0f, 0.35f));
+        p.Fill(q => Sdf.Circle(q, c, 88f), Colour.FromHex("#E09A1A"));
+        p.Fill(q => Sdf.Circle(q, c, 74f), Colour.FromHex("#FFC83D"));
+        p.Fill(q => MathF.Abs(Sdf.Circle(q, c, 62f)) - 2.5f, new Colour(0.78f, 0.48f, 0.05f, 0.7f));
+        p.Fill(Sdf.Star(c, 40f, 17f), Colour.FromHex("#E09A1A"));
+        p.Fill(Sdf.Star(c - new Vector2(0, 3), 36f, 15f), Colour.FromHex("#FFE08A"));
         // A crescent of shine at the upper left of the face.
-        p.Fill(q => MathF.Max(Circle(q, c, 70f), -Circle(q, c + new Vector2(12, 12), 72f)), new Colour(1f, 1f, 1f, 0.55f));
+        p.Fill(q => MathF.Max(Sdf.Circle(q, c, 70f), -Sdf.Circle(q, c + new Vector2(12, 12), 72f)), new Colour(1f, 1f, 1f, 0.55f));
         return p.ToImage();
     }
 
     private static Image PaintRays(float phase)
     {
-        var p = new Painter(BurstSize);
+        var p = new IconPainter(BurstSize);
         var centre = new Vector2(BurstSize / 2f);
         var outer = BurstSize / 2f;
         var period = MathF.Tau / RayCount;
@@ -186,7 +186,7 @@ public static class RewardArt
 
     private static Image PaintGlow()
     {
-        var p = new Painter(BurstSize);
+        var p = new IconPainter(BurstSize);
         var centre = new Vector2(BurstSize / 2f);
         p.Fill(_ => -1f, q =>
         {
@@ -196,9 +196,7 @@ public static class RewardArt
         return p.ToImage();
     }
 
-    // ---- distance functions (negative inside, in pixels) --------------------------------------
-
-    private static float Circle(Vector2 q, Vector2 centre, float radius) => Vector2.Distance(q, centre) - radius;
+    // ---- distance functions of the bow (negative inside, in pixels); the common ones are in Sdf ----
 
     // An approximate distance to an ellipse, good enough for soft edges.
     private static float Ellipse(Vector2 q, Vector2 centre, Vector2 radii)
@@ -225,99 +223,5 @@ public static class RewardArt
         var (s, c) = MathF.SinCos(tilt);
         var outward = new Vector2(tilt < 0 ? -c : c, tilt < 0 ? s : -s);
         return Loop(q, centre + (outward * 9f), tilt) + 13f;
-    }
-
-    private static float Segment(Vector2 q, Vector2 a, Vector2 b, float radius)
-    {
-        var pa = q - a;
-        var ba = b - a;
-        var h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - (ba * h)).Length() - radius;
-    }
-
-    private static float RoundBox(Vector2 q, Vector2 centre, Vector2 half, float radius)
-    {
-        var d = Vector2.Abs(q - centre) - half + new Vector2(radius, radius);
-        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - radius;
-    }
-
-    private static Func<Vector2, float> Star(Vector2 centre, float outer, float inner)
-    {
-        var v = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
-            var r = i % 2 == 0 ? outer : inner;
-            v[i] = centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
-        }
-        return q =>
-        {
-            var d = Vector2.DistanceSquared(q, v[0]);
-            var s = 1f;
-            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-            {
-                var e = v[j] - v[i];
-                var w = q - v[i];
-                var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f));
-                d = MathF.Min(d, b.LengthSquared());
-                var c1 = q.Y >= v[i].Y;
-                var c2 = q.Y < v[j].Y;
-                var c3 = (e.X * w.Y) > (e.Y * w.X);
-                if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-            }
-            return s * MathF.Sqrt(d);
-        };
-    }
-
-    // Composites shapes over one another with one pixel of smoothing at their edges; the empty canvas
-    // is transparent white, so filtered edges fade to white rather than to black.
-    private sealed class Painter
-    {
-        private readonly int size;
-        private readonly float[] rgba;
-
-        public Painter(int size)
-        {
-            this.size = size;
-            rgba = new float[size * size * 4];
-            for (var i = 0; i < rgba.Length; i += 4)
-            {
-                rgba[i] = 1f;
-                rgba[i + 1] = 1f;
-                rgba[i + 2] = 1f;
-            }
-        }
-
-        public void Fill(Func<Vector2, float> shape, Colour colour) => Fill(shape, _ => colour);
-
-        public void Fill(Func<Vector2, float> shape, Func<Vector2, Colour> colourAt)
-        {
-            for (var y = 0; y < size; y++)
-            {
-                for (var x = 0; x < size; x++)
-                {
-                    var q = new Vector2(x + 0.5f, y + 0.5f);
-                    var edge = Math.Clamp(0.5f - shape(q), 0f, 1f);
-                    if (edge <= 0f) continue;
-                    var colour = colourAt(q);
-                    var coverage = edge * colour.A;
-                    if (coverage <= 0f) continue;
-                    var i = ((y * size) + x) * 4;
-                    var below = rgba[i + 3] * (1f - coverage);
-                    var alpha = coverage + below;
-                    rgba[i] = ((colour.R * coverage) + (rgba[i] * below)) / alpha;
-                    rgba[i + 1] = ((colour.G * coverage) + (rgba[i + 1] * below)) / alpha;
-                    rgba[i + 2] = ((colour.B * coverage) + (rgba[i + 2] * below)) / alpha;
-                    rgba[i + 3] = alpha;
-                }
-            }
-        }
-
-        public Image ToImage()
-        {
-            var bytes = new byte[rgba.Length];
-            for (var i = 0; i < rgba.Length; i++) bytes[i] = (byte)Math.Clamp((int)((rgba[i] * 255f) + 0.5f), 0, 255);
-            return new Image(size, size, bytes);
-        }
     }
 }
