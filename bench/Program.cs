@@ -115,7 +115,7 @@ internal static class Program
             Console.WriteLine($"windowed: skipped ({skipped})");
             return;
         }
-        Console.WriteLine($"windowed frame, demo scene: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
+        Console.WriteLine($"windowed frame, game scene: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
         Console.WriteLine($"windowed frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
         Console.WriteLine($"windowed ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
     }

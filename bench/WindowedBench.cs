@@ -20,11 +20,11 @@ internal static class WindowedBench
     private const int Frames = 1000;
 
     /// <summary>What the windowed comparison gave.</summary>
-    /// <param name="DemoMilliseconds">Mean frame of the demo scene.</param>
-    /// <param name="DemoMedianMilliseconds">Median frame of the demo scene.</param>
+    /// <param name="DemoMilliseconds">Mean frame of the game scene.</param>
+    /// <param name="DemoMedianMilliseconds">Median frame of the game scene.</param>
     /// <param name="BareMilliseconds">Mean frame of the bare loop.</param>
     /// <param name="BareMedianMilliseconds">Median frame of the bare loop.</param>
-    /// <param name="DemoBytesPerFrame">Managed bytes the demo's frames allocated on the main thread, over frames.</param>
+    /// <param name="DemoBytesPerFrame">Managed bytes the game's frames allocated on the main thread, over frames.</param>
     /// <param name="Draws">Mesh draws a frame in the bare loop.</param>
     public readonly record struct Result(double DemoMilliseconds, double DemoMedianMilliseconds, double BareMilliseconds, double BareMedianMilliseconds, double DemoBytesPerFrame, int Draws);
 
@@ -62,7 +62,7 @@ internal static class WindowedBench
             if (frame != WarmupFrames + Frames)
                 throw new InvalidOperationException($"The window closed after {frame} frames.");
             if (runtime.ExceptionCount != 0)
-                throw new InvalidOperationException($"{runtime.ExceptionCount} exceptions in the demo scene.");
+                throw new InvalidOperationException($"{runtime.ExceptionCount} exceptions in the game scene.");
 
             // The same renderers, as the scene left them, drawn by plain raylib in the same window.
             long[] bareStamps;
