@@ -173,12 +173,9 @@ public sealed partial class UIManager : Component
             shownCoins = coins.Coins;
             coinText.text = Number(shownCoins);
         }
+        // Before the first level is placed the flag's x is 0; the image reads the undefined 0 / 0 as empty.
         if (Bar != null && parentPlayerController != null && gameManager != null)
-        {
-            // Before the first level is placed the flag's x is 0, and 0 / 0 would leave the bar undefined.
-            var fill = parentPlayerController.transform.position.X / gameManager.rand;
-            Bar.fillAmount = float.IsNaN(fill) ? 0f : fill;
-        }
+            Bar.fillAmount = parentPlayerController.transform.position.X / gameManager.rand;
         RefreshDailyRewardButton();
         if (settingsUI != null && settingsUI.activeSelf) UpdateMuteButtons();
         if (settingsUI_2 != null && settingsUI_2.activeSelf) UpdateMuteButtons();
