@@ -46,14 +46,8 @@ public sealed class DailyRewardController : Component
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (Instance != null)
-        {
-            // The copy stays for the rest of this frame and goes with the frame's deferred destroys.
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        // A copy stays for the rest of this frame and goes with the frame's deferred destroys.
+        if (SurvivingInstance.Claim(Instance, this, atEndOfFrame: true)) Instance = this;
     }
 
     /// <summary>Whether the reward may be taken now.</summary>
