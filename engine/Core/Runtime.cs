@@ -603,6 +603,23 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>
+    /// Runs a call into game code that no component's lifecycle covers (a service's callback, work
+    /// handed back to the main thread): an exception is logged with what was called and counted, and
+    /// the frame goes on.
+    /// </summary>
+    internal void GuardedCall(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            CountException($"Exception in {what}: {ex}");
+        }
+    }
+
     private void LogException(Component c, Exception ex) => CountException($"Exception in {c}: {ex}");
 
     /// <summary>Counts an exception caught from game code and writes it to the log.</summary>

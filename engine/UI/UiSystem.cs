@@ -16,6 +16,8 @@ namespace Engine.UI;
 public sealed class UiSystem
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<UiScreen> screens = new();
+    private readonly List<UiScreen> upScreens = new();
     private bool orderDirty;
     private long nextSerial = 1;
     private Button? pressedButton;
@@ -111,7 +113,50 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// The declared screens that are up (active, enabled, on an enabled canvas and not faded out), in
+    /// drawing order: the last one is on top. The list is reused by the next call.
+    /// </summary>
+    public IReadOnlyList<UiScreen> ScreensUp()
+    {
+        upScreens.Clear();
+        if (screens.Count == 0) return upScreens;
+        SortIfDirty();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!IsLiveAndEnabled(canvas)) continue;
+            CollectScreens(canvas.gameObject, canvas.RootFrame(), isRoot: true);
+        }
+        return upScreens;
+    }
+
+    /// <summary>The declared screen drawn last among those up, or null when none is.</summary>
+    public UiScreen? TopScreen()
+    {
+        var up = ScreensUp();
+        return up.Count == 0 ? null : up[up.Count - 1];
+    }
+
+    private void CollectScreens(SceneObject o, in LayoutFrame parentFrame, bool isRoot)
+    {
+        if (!Visible(o, isRoot)) return;
+        var frame = isRoot ? parentFrame : parentFrame.Child(o);
+        if (frame.Alpha <= 0f) return;
+        var components = o.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiScreen s && s.enabled && !s.destroyed) upScreens.Add(s);
+        }
+        var children = o.transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectScreens(children[i].gameObject, frame, isRoot: false);
+    }
+
     // ---- registration --------------------------------------------------------------------------
+
+    internal void AddScreen(UiScreen screen) => screens.Add(screen);
+
+    internal void RemoveScreen(UiScreen screen) => screens.Remove(screen);
 
     internal void AddCanvas(Canvas canvas)
     {
