@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Linq;
 using Engine.Core;
 using Xunit;
+using Game.Tests.Autoplay;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Scenes;
