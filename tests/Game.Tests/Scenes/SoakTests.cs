@@ -3,8 +3,8 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
-using Xunit;
 using Game.Tests.Autoplay;
+using Xunit;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Scenes;
