@@ -221,12 +221,13 @@ public sealed partial class Runtime
         }
     }
 
-    /// <summary>Ends the run: flushes the preferences and drops every routine.</summary>
+    /// <summary>Ends the run: flushes the preferences, closes the records and drops every routine.</summary>
     public void Quit()
     {
         if (HasQuit) return;
         HasQuit = true;
         Preferences.Close();
+        CloseRecords();
         Routines.Clear();
         ShutdownSubsystems();
         if (Current == this) Current = null;
