@@ -488,7 +488,7 @@ public sealed partial class Runtime
             Routines.StartDelayedDestroy(target, delay);
             return;
         }
-        if (!componentDestroyQueue.Contains(target)) componentDestroyQueue.Add(target);
+        componentDestroyQueue.Add(target);
     }
 
     internal void DestroyImmediate(SceneObject? target)
