@@ -29,7 +29,7 @@ public static class HudBuilder
         UiKit.Picture(best, "BestIcon", UiPlace.Centre(50f, 48f, 78f, 78f), UiIcons.Trophy);
         ui.bestScore = UiKit.Caption(best, "BestScore", UiPlace.Fill(104f, 0f, 20f, 0f), "0", 58f, TextAnchor.MiddleLeft);
 
-        var score = UiKit.Caption(canvas, "Score", UiPlace.Centre(540f, 150f, 420f, 190f), "0", 150f);
+        var score = UiKit.Caption(canvas, "Score", UiPlace.TopCentre(150f - 95f, 420f, 190f), "0", 150f);
         score.gameObject.AddComponent<Animator>().controller = UiMotion.ScorePulse();
         ui.score = score;
 
@@ -41,7 +41,7 @@ public static class HudBuilder
     {
         const float width = 860f;
         const float disc = 112f;
-        var bar = UiBuilder.Rect(canvas, "BarLevels", UiPlace.Centre(540f, BarY, width, disc));
+        var bar = UiBuilder.Rect(canvas, "BarLevels", UiPlace.TopCentre(BarY - (disc / 2f), width, disc));
         ui.BarLevels = bar.gameObject;
 
         var track = UiKit.Pill(bar, "BarTrack", UiPlace.Centre(width / 2f, disc / 2f, width - disc - 20f, 46f));

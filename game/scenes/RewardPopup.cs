@@ -50,7 +50,7 @@ public static class RewardPopup
         // Taps on the dimmed game behind the card stop here instead of turning the line.
         UiBuilder.Image(panel, "RewardBackdrop", UiPlace.Fill(), Backdrop).raycastTarget = true;
 
-        var rim = UiBuilder.Panel(panel, "RewardCardRim", UiPlace.Centre(Screen.ReferenceWidth / 2f, CardCentreY, CardWidth, CardHeight), Rim, 64f);
+        var rim = UiBuilder.Panel(panel, "RewardCardRim", UiPlace.Middle(Screen.ReferenceWidth / 2f, CardCentreY, CardWidth, CardHeight), Rim, 64f);
         var card = UiBuilder.Panel(rim, "RewardCard", UiPlace.Fill(12f, 12f, 12f, 12f), CardFace, 54f);
         var stageX = (CardWidth / 2f) - 12f;
         var stageY = StageY - 12f;
