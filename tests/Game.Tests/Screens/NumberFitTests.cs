@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Engine.UI;
 using Tavix;
 using Xunit;
@@ -10,17 +9,23 @@ namespace Game.Tests.Screens;
 public class NumberFitTests
 {
     // Advance widths of the shipped bold font as fractions of the text size (its line height), rounded up.
-    private static readonly Dictionary<char, float> Advance = new()
+    private static float Advance(char c) => c switch
     {
-        ['0'] = 0.6f, ['1'] = 0.6f, ['2'] = 0.6f, ['3'] = 0.6f, ['4'] = 0.6f,
-        ['5'] = 0.6f, ['6'] = 0.6f, ['7'] = 0.6f, ['8'] = 0.6f, ['9'] = 0.6f,
-        ['.'] = 0.33f, ['-'] = 0.35f, ['K'] = 0.67f, ['M'] = 0.86f, ['B'] = 0.66f, ['T'] = 0.62f, ['Q'] = 0.74f,
+        >= '0' and <= '9' => 0.6f,
+        '.' => 0.33f,
+        '-' => 0.35f,
+        'K' => 0.67f,
+        'M' => 0.86f,
+        'B' => 0.66f,
+        'T' => 0.62f,
+        'Q' => 0.74f,
+        _ => throw new System.ArgumentException($"no width for '{c}'"),
     };
 
     private static float WidthOf(Text text)
     {
         var width = 0f;
-        foreach (var c in text.text) width += Advance[c] * text.fontSize;
+        foreach (var c in text.text) width += Advance(c) * text.fontSize;
         return width;
     }
 
