@@ -26,7 +26,7 @@ public static class TutorialOverlay
 
         var turn = UiBuilder.Rect(root, "TutorialText2", UiPlace.Fill());
         UiKit.Picture(turn, "TutorialArrow", UiPlace.Centre(440f, 1090f, 220f, 220f), MenuIcons.TurnArrow);
-        UiKit.Caption(turn, "TutorialTurnText", UiPlace.TopLeft(10f, 1030f, 320f, 130f), "SWING\nBRANCHES AWAY", 40f, TextAnchor.MiddleRight);
+        UiKit.Caption(turn, "TutorialTurnText", UiPlace.TopLeft(10f, 1010f, 320f, 170f), "SWING\nBRANCHES\nAWAY", 40f, TextAnchor.MiddleRight);
         Animate(turn.gameObject, Turning());
         tutorial.text2 = turn.gameObject;
 
