@@ -22,5 +22,5 @@ public static class SelectionButtons
     }
 
     private static void Button(UiParent group, string name, float x, Colour colour, string label, Engine.Imaging.Image icon, System.Action show) =>
-        UiKit.LabelButton(group, name, UiPlace.Centre(x, 80f, Width, 130f), colour, label, 44f, ScreensBuilder.Clicked(show), icon);
+        UiKit.LabelButton(group, name, UiPlace.Centre(x, 80f, Width, 130f), colour, label, 40f, ScreensBuilder.Clicked(show), icon);
 }
