@@ -14,7 +14,7 @@ namespace Engine.Hosting;
 /// Runs the real scenes of a game without a window, with a fixed frame time and a 1080 × 1920
 /// screen (or another size a test sets), for tests and tools. Input is scheduled by frame; nothing is drawn.
 /// </summary>
-public sealed class HeadlessGame : IHost, IDisposable
+public sealed partial class HeadlessGame : IHost, IDisposable
 {
     private readonly GameDefinition game;
     private readonly string dataDirectory;

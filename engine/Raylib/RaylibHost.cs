@@ -16,7 +16,7 @@ namespace Engine.Raylib;
 /// The desktop host: a raylib window that feeds the mouse and keys to the run, draws every camera's
 /// view with lighting and fog, the particles and the widgets, and plays sound through raylib's device.
 /// </summary>
-public sealed class RaylibHost : IHost, IDisposable
+public sealed partial class RaylibHost : IHost, IDisposable
 {
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
     private readonly List<Camera> cameraOrder = new();
