@@ -52,7 +52,8 @@ public sealed class FrameGrab
         if ((frame - firstFrame) % Request.EveryNthFrame != 0) return false;
         if (Request.PerSecond > 0f)
         {
-            if (realTime < nextTime) return false;
+            // A hair of slack, so a cadence that divides the frame rate is not pushed a frame late by rounding.
+            if (realTime + 1e-6 < nextTime) return false;
             var interval = 1.0 / Request.PerSecond;
             // Keep to the cadence, but after a stall start again from now instead of catching up.
             nextTime = realTime - nextTime > interval ? realTime + interval : nextTime + interval;

@@ -1,6 +1,7 @@
 using System;
 using System.Net.Http;
 using System.Net.Http.Headers;
+using System.Threading;
 using System.Threading.Tasks;
 using Engine.Core;
 
@@ -39,7 +40,7 @@ public sealed class SystemHttp : IHttp, IDisposable
         {
             var reply = t.IsCompletedSuccessfully ? t.Result : HttpReply.Failed(t.Exception?.GetBaseException().Message ?? "the request was stopped");
             queue.Post(what, () => onReply(reply));
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Lets go of the connections.</summary>
