@@ -110,6 +110,8 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>Runs frames until the window closes or the run asks to quit; <paramref name="afterFrame"/> runs after each.</summary>
     public void Run(Runtime runtime, Action<Runtime>? afterFrame = null)
     {
+        // A quit asked of an earlier run in this window does not end this one.
+        quitRequested = false;
         while (!ShouldClose && !runtime.HasQuit)
         {
             ApplyFrameRate();
@@ -229,11 +231,11 @@ public sealed class RaylibHost : IHost, IDisposable
             if (cam?.targetTexture != null && !withInterface)
             {
                 if (!targets.TryGetValue(cam.targetTexture, out var rt)) continue;
-                readback!.Read(rt.Id, rt.Texture.Width, rt.Texture.Height, grab.BufferFor(rt.Texture.Width, rt.Texture.Height));
+                readback!.Read(rt.Id, rt.Texture.Width, rt.Texture.Height, runtime.Grabs.BufferFor(grab, rt.Texture.Width, rt.Texture.Height));
             }
             else
             {
-                readback!.Read(0, w, h, grab.BufferFor(w, h));
+                readback!.Read(0, w, h, runtime.Grabs.BufferFor(grab, w, h));
             }
             runtime.Grabs.Filled(grab);
         }

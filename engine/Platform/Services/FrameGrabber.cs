@@ -18,6 +18,7 @@ public sealed class FrameGrabber : IFrameGrabber
     private readonly List<FrameGrab> grabs = new();
     private readonly List<FrameGrab> due = new();
     private readonly Dictionary<(int, int), Stack<Image>> savePool = new();
+    private readonly List<Image> grabPool = new();
     private bool anyFilled;
 
     internal FrameGrabber(Runtime runtime) => this.runtime = runtime;
@@ -92,6 +93,29 @@ public sealed class FrameGrabber : IFrameGrabber
         return due;
     }
 
+    /// <summary>
+    /// The picture a grab fills for a window of this size: its own while the size holds, else one left by a
+    /// stopped grab, else a new one; so starting and stopping grabs of one size allocates nothing once warm.
+    /// </summary>
+    internal Image BufferFor(FrameGrab grab, int windowWidth, int windowHeight)
+    {
+        var (w, h) = grab.SizeFor(windowWidth, windowHeight);
+        var current = grab.Buffer;
+        if (current != null && current.Width == w && current.Height == h) return current;
+        if (current != null) Pool(grab.TakeBuffer()!);
+        for (var i = 0; i < grabPool.Count; i++)
+        {
+            var pooled = grabPool[i];
+            if (pooled.Width != w || pooled.Height != h) continue;
+            grabPool.RemoveAt(i);
+            grab.UseBuffer(pooled, made: false);
+            return pooled;
+        }
+        var made = new Image(w, h);
+        grab.UseBuffer(made, made: true);
+        return made;
+    }
+
     /// <summary>Called by the host once it has written a grab's picture.</summary>
     internal void Filled(FrameGrab grab)
     {
@@ -116,8 +140,17 @@ public sealed class FrameGrabber : IFrameGrabber
         }
         for (var i = grabs.Count - 1; i >= 0; i--)
         {
-            if (!grabs[i].IsRunning) grabs.RemoveAt(i);
+            if (grabs[i].IsRunning) continue;
+            var left = grabs[i].TakeBuffer();
+            if (left != null) Pool(left);
+            grabs.RemoveAt(i);
         }
+    }
+
+    private void Pool(Image picture)
+    {
+        // A few pictures are kept for the next grabs; more would only hold memory.
+        if (grabPool.Count < 4) grabPool.Add(picture);
     }
 
     /// <summary>Stops every request (at the end of the run).</summary>

@@ -89,6 +89,15 @@ public sealed class FrameGrabberTests
         Assert.Single(pictures);
         Assert.Equal(1, grab.BufferAllocations);
         Assert.Equal(0, bytes);
+
+        // A grab started again at the same size (a recorder's next game) takes the picture the last one left.
+        grab.Stop();
+        game.Step();
+        var again = game.Runtime.Services.Frames.Start(new FrameGrabRequest { Width = 320 }, p => pictures.Add(p));
+        game.Step(3);
+        Assert.Equal(3, again.Count);
+        Assert.Equal(0, again.BufferAllocations);
+        Assert.Single(pictures);
     }
 
     [Fact]
