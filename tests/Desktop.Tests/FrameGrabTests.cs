@@ -55,6 +55,16 @@ public class FrameGrabTests
                 // The screen of the grabbing frame is the screen of the frame before, pixel for pixel.
                 Assert.Equal((540, 960), (screen!.Width, screen.Height));
                 Assert.True(alone.Pixels.AsSpan().SequenceEqual(screen.Pixels), "grabbing changed what the screen shows");
+
+                // A camera lent to a render target for a frame (the screenshot handler's way) still shows on the screen.
+                var cam = Camera.main!;
+                cam.targetTexture = new RenderTexture(200, 300);
+                var lentFrame = Copy(frames, runtime, new FrameGrabRequest { Once = true });
+                var target = cam.targetTexture.ReadPixels();
+                cam.targetTexture.Release();
+                cam.targetTexture = null;
+                Assert.True(alone.Pixels.AsSpan().SequenceEqual(lentFrame.Pixels), "the screen changed while its camera drew into a target");
+                Assert.True(Colours(target) >= 64, "the target holds no picture");
             }
             finally
             {
