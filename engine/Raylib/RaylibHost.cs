@@ -101,7 +101,7 @@ public sealed class RaylibHost : IHost, IDisposable
     /// </summary>
     public PlatformServices CreateServices()
     {
-        worker ??= new BackgroundWorker(log);
+        worker ??= new BackgroundWorker();
         http ??= new SystemHttp();
         return new PlatformServices
         {

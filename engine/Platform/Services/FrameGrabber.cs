@@ -69,11 +69,10 @@ public sealed class FrameGrabber : IFrameGrabber
             {
                 Return(copy);
             }
-            if (done != null)
-            {
-                var result = new FileSaveResult(path, error);
-                queue.Post("the end of writing " + path, () => done(result));
-            }
+            var result = new FileSaveResult(path, error);
+            if (done != null) queue.Post("the end of writing " + path, () => done(result));
+            // With nobody to hear it, a failed write still reaches the log.
+            else if (error != null) queue.Post("the end of writing " + path, () => runtime.Log.Write($"Could not write {path}: {error}"));
         });
     }
 

@@ -178,4 +178,16 @@ public sealed class FrameGrabberTests
         Assert.Equal(order, new SortedSet<int>(order));
         Assert.Contains(errors, e => e.Contains("disk full", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AFailedBackgroundJobIsLoggedByTheRunThatQueuedItOnItsMainThread()
+    {
+        using var game = Run();
+        using var worker = new BackgroundWorker();
+        worker.Run("encoding", () => throw new InvalidDataException("bad frame"));
+        Assert.True(worker.WaitIdle(TimeSpan.FromSeconds(30)));
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("bad frame", StringComparison.Ordinal));
+        game.Step();
+        Assert.Contains(game.LogLines, l => l.Contains("'encoding' failed", StringComparison.Ordinal) && l.Contains("bad frame", StringComparison.Ordinal));
+    }
 }
