@@ -117,7 +117,6 @@ public sealed partial class Runtime
         TimeState.Advance(realSeconds);
         Input.BeginFrame(FrameCount);
         RunPendingStarts();
-        RunPosted();
         Ui.ProcessInput(Input);
         RunPosted();
         if (probe != null) t = probe.Mark(FramePhase.Begin, t);

@@ -90,7 +90,7 @@ public sealed class BackgroundWorker : IBackgroundWorker, IDisposable
             {
                 var line = $"Background job '{next.What}' failed: {ex}";
                 if (onError != null) onError(line);
-                else if (next.From is { } run) run.MainThread.Post("a background job's failure", () => run.Log.Write(line));
+                else if (next.From is { } run) run.Post("a background job's failure", () => run.Log.Write(line));
             }
         }
     }

@@ -51,7 +51,6 @@ public sealed class FrameGrabber : IFrameGrabber
         ArgumentException.ThrowIfNullOrEmpty(path);
         var copy = Rent(picture.Width, picture.Height);
         Buffer.BlockCopy(picture.Pixels, 0, copy.Pixels, 0, picture.Pixels.Length);
-        var queue = runtime.MainThread;
         runtime.Services.Worker.Run("writing " + path, () =>
         {
             string? error = null;
@@ -70,9 +69,9 @@ public sealed class FrameGrabber : IFrameGrabber
                 Return(copy);
             }
             var result = new FileSaveResult(path, error);
-            if (done != null) queue.Post("the end of writing " + path, () => done(result));
+            if (done != null) runtime.Post("the end of writing " + path, () => done(result));
             // With nobody to hear it, a failed write still reaches the log.
-            else if (error != null) queue.Post("the end of writing " + path, () => runtime.Log.Write($"Could not write {path}: {error}"));
+            else if (error != null) runtime.Post("the end of writing " + path, () => runtime.Log.Write($"Could not write {path}: {error}"));
         });
     }
 

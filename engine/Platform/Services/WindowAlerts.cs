@@ -31,7 +31,7 @@ public sealed class WindowAlerts : IAlerts
     {
         var runtime = Runtime.Require();
         // The record posts nothing itself: the card's buttons answer it and call back from the click.
-        var record = new AlertRecord(title ?? "", message ?? "", AlertRecord.ButtonsOrOk(buttons), null, runtime.MainThread);
+        var record = new AlertRecord(title ?? "", message ?? "", AlertRecord.ButtonsOrOk(buttons), null, runtime);
         waiting.Enqueue((record, onChoice));
         if (up == null || !up.isLive) ShowNext(runtime);
     }
