@@ -208,8 +208,8 @@ public sealed partial class Runtime
         RunPendingStarts();
     }
 
-    /// <summary>Tells every component that takes it that the application was paused or resumed.</summary>
-    public void BroadcastApplicationPause(bool paused)
+    /// <summary>Tells every component that takes it that the application was paused or resumed (from the platform's pause notices).</summary>
+    internal void BroadcastApplicationPause(bool paused)
     {
         foreach (var o in objects.ToArray())
         {
