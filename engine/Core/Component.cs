@@ -106,6 +106,9 @@ public abstract class Component
     /// <summary>Called when the application is paused (true) or resumed (false).</summary>
     protected virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>Called when the application gains (true) or loses (false) the focus.</summary>
+    protected virtual void OnApplicationFocus(bool focused) { }
+
     /// <summary>Called on engine components after they were cloned from a template, to copy or reset their own state.</summary>
     protected internal virtual void OnCloned(CloneMap map) { }
 
@@ -126,6 +129,7 @@ public abstract class Component
     internal void CallOnBecameVisible() => OnBecameVisible();
     internal void CallOnPostRender() => OnPostRender();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     internal bool IsDestroyedOrDetached => destroyed || owner == null || owner.isDestroyed;
 

@@ -48,6 +48,7 @@ public sealed partial class Runtime
         Routines = new RoutineScheduler(this);
         Current = this;
         InitSubsystems();
+        InitServices();
     }
 
     /// <summary>What the run was started with.</summary>
@@ -74,8 +75,8 @@ public sealed partial class Runtime
     /// <summary>Scenes known by name.</summary>
     public SceneCatalog Scenes { get; }
 
-    /// <summary>The host's services (window, drawing, audio device), or null for none.</summary>
-    public IHost? Host { get; }
+    /// <summary>The host's rendering side (window, drawing, audio device), or null for none; only the engine and its hosts use it.</summary>
+    internal IHost? Host { get; }
 
     /// <summary>Name of the scene loaded last.</summary>
     public string ActiveSceneName { get; private set; } = "";
@@ -119,6 +120,7 @@ public sealed partial class Runtime
         TimeState.Advance(realSeconds);
         Input.BeginFrame(FrameCount);
         RunPendingStarts();
+        RunPosted();
         Ui.ProcessInput(Input);
         if (probe != null) t = probe.Mark(FramePhase.Begin, t);
         ReportContacts();
@@ -143,8 +145,8 @@ public sealed partial class Runtime
                 Guard(c, static x => x.CallOnPostRender());
         }
         Routines.RunEndOfFrame();
-        WritePendingCaptures();
         Host?.Present();
+        grabber.Deliver();
         if (probe != null) t = probe.Mark(FramePhase.Render, t);
         FlushDestroys();
         if (probe != null) t = probe.Mark(FramePhase.Destroys, t);
@@ -216,6 +218,7 @@ public sealed partial class Runtime
     {
         if (HasQuit) return;
         HasQuit = true;
+        ShutdownServices();
         Preferences.Close();
         Routines.Clear();
         ShutdownSubsystems();
