@@ -146,6 +146,8 @@ public sealed partial class UIManager : Component
     {
         GameManager.GameStateChanged -= GameManager_GameStateChanged;
         ScoreManager.ScoreUpdated -= OnScoreUpdated;
+        // A request left pending by this scene's interface must not pay into a scene that is gone.
+        AdDisplayer.CompleteRewardedAdToEarnCoins -= OnCompleteRewardedAdToEarnCoins;
     }
 
     /// <inheritdoc />
@@ -272,7 +274,8 @@ public sealed partial class UIManager : Component
     /// <summary>Shows the watch-for-coins button when premium features are on and a rewarded advertisement can be offered, else hides it.</summary>
     public void ShowWatchForCoinsBtn()
     {
-        if (IsPremiumFeaturesEnabled() && RewardedAdOffered())
+        var ads = AdDisplayer.Instance;
+        if (IsPremiumFeaturesEnabled() && ads != null && ads.CanShowRewardedAd() && ads.watchAdToEarnCoins)
         {
             Set(watchForCoinsBtn, true);
             watchForCoinsBtn!.GetComponent<Animator>()?.SetTrigger("activate");
