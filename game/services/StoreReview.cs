@@ -15,14 +15,20 @@ using Engine.Diagnostics;
 /// </summary>
 public static class StoreReview
 {
-    /// <summary>Requests allowed within <see cref="Window"/>.</summary>
-    public const int MaxRequestsPerWindow = 3;
+    /// <summary>Requests allowed within <see cref="Window"/> by default.</summary>
+    public const int DefaultMaxRequests = 3;
 
     /// <summary>The span the request limit counts over.</summary>
     public static readonly TimeSpan Window = TimeSpan.FromDays(365);
 
-    /// <summary>The least time between two requests.</summary>
-    public static readonly TimeSpan MinimumGap = TimeSpan.FromDays(7);
+    /// <summary>The least time between two requests by default.</summary>
+    public static readonly TimeSpan DefaultMinimumGap = TimeSpan.FromDays(7);
+
+    /// <summary>Requests allowed within <see cref="Window"/> in this run (tests may lift the limit).</summary>
+    public static int MaxRequestsPerWindow { get; set; } = DefaultMaxRequests;
+
+    /// <summary>The least time between two requests in this run (tests may lift the limit).</summary>
+    public static TimeSpan MinimumGap { get; set; } = DefaultMinimumGap;
 
     /// <summary>Name of the file in the data folder that holds the times of the requests.</summary>
     public const string FileName = "store-review-requests.txt";
@@ -47,7 +53,7 @@ public static class StoreReview
         foreach (var t in madeUtc)
         {
             // A request dated after now (the clock was put back) counts as just made.
-            if (now - t < MinimumGap) return false;
+            if (now - t < MinimumGap || t > now) return false;
             if (now - t < Window) inWindow++;
         }
         return inWindow < MaxRequestsPerWindow;
@@ -119,5 +125,10 @@ public static class StoreReview
     }
 
     [LaunchReset]
-    private static void ResetStatics() => requests = null;
+    private static void ResetStatics()
+    {
+        requests = null;
+        MaxRequestsPerWindow = DefaultMaxRequests;
+        MinimumGap = DefaultMinimumGap;
+    }
 }

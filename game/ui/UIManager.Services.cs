@@ -27,6 +27,7 @@ public sealed partial class UIManager
     public void WatchAdForCoins()
     {
         watchForCoinsBtn?.SetActive(false);
+        watchOfferOpen = false;
         AdDisplayer.CompleteRewardedAdToEarnCoins -= OnCompleteRewardedAdToEarnCoins;
         AdDisplayer.CompleteRewardedAdToEarnCoins += OnCompleteRewardedAdToEarnCoins;
         AdDisplayer.Instance?.ShowRewardedAdToEarnCoins();
