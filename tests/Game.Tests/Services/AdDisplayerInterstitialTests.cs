@@ -9,7 +9,7 @@ public class AdDisplayerInterstitialTests
     [Fact]
     public void TheFirstInterstitialComesTwoSecondsAfterTheThirdGameOverAndThenEveryThird()
     {
-        using var game = Launch();
+        using var game = LaunchOn();
         LetAdsLoad(game);
         var ads = HouseAds.Instance!;
         var shownAt = new System.Collections.Generic.List<int>();
@@ -39,7 +39,7 @@ public class AdDisplayerInterstitialTests
     [Fact]
     public void WithNoInterstitialReadyTheCountStaysAndTheNextGameOverAsksAgain()
     {
-        using var game = Launch();
+        using var game = LaunchOn();
         LetAdsLoad(game);
         var ads = HouseAds.Instance!;
         ads.fill = HouseAdFill.NeverReady;
@@ -58,7 +58,7 @@ public class AdDisplayerInterstitialTests
     [Fact]
     public void WithInterstitialsSwitchedOffNothingIsCounted()
     {
-        using var game = Launch(configure: g => g.Find<AdDisplayer>()!.showInterstitialAd = false);
+        using var game = LaunchOn(configure: g => g.Find<AdDisplayer>()!.showInterstitialAd = false);
         LetAdsLoad(game);
         for (var g = 1; g <= 4; g++) PlayOneGame(game);
         game.Advance(2.5f);
@@ -69,7 +69,7 @@ public class AdDisplayerInterstitialTests
     [Fact]
     public void TheInterstitialClosesOnlyAfterItsCountdownAndTheNextOneLoadsAMomentLater()
     {
-        using var game = Launch();
+        using var game = LaunchOn();
         LetAdsLoad(game);
         var ads = HouseAds.Instance!;
         ads.ShowInterstitialAd();
@@ -96,7 +96,7 @@ public class AdDisplayerInterstitialTests
     [Fact]
     public void AnInterstitialThatFailsShowsNothing()
     {
-        using var game = Launch();
+        using var game = LaunchOn();
         LetAdsLoad(game);
         var ads = HouseAds.Instance!;
         ads.fill = HouseAdFill.Fails;

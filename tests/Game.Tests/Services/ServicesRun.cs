@@ -9,7 +9,7 @@ namespace Game.Tests.Services;
 internal static class ServicesRun
 {
     /// <summary>Launches the game on a fresh data folder (a bare line) as a platform; configure changes scene values.</summary>
-    public static HeadlessGame Launch(PlatformKind platform = PlatformKind.Desktop, Action<HeadlessGame>? configure = null) =>
+    public static HeadlessGame LaunchOn(PlatformKind platform = PlatformKind.Desktop, Action<HeadlessGame>? configure = null) =>
         ScreenRun.Launch(configure, beforeLoad: g => g.Platform = platform);
 
     /// <summary>Lets the first advertisements load (the runtime starts with the scene).</summary>
