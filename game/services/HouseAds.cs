@@ -163,6 +163,7 @@ public sealed class HouseAds : Component, IAdvertising
             return;
         }
         InterstitialsShown++;
+        Log.Write("advertising: showing the house interstitial");
         closeLeft = interstitialCloseAfter;
         RefreshInterstitial();
         interstitial.SetActive(true);
@@ -191,6 +192,7 @@ public sealed class HouseAds : Component, IAdvertising
             return;
         }
         VideosShown++;
+        Log.Write("advertising: playing the house video");
         videoLeft = MathF.Max(0.01f, videoSeconds);
         RefreshVideo();
         video.SetActive(true);

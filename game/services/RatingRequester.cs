@@ -116,6 +116,7 @@ public sealed class RatingRequester : Component
         var ui = CurrentInterface();
         if (ui == null) yield break;
         ui.RateUI();
+        Engine.Diagnostics.Log.Write("rating: the rating panel is shown");
         StoreReview.RecordRequest();
         if (requestMode == RequestMode.TimeBased) Utilities.StoreTime(LastRequestTimePPK, Now);
         else
