@@ -23,7 +23,8 @@ internal sealed class AppOptions
                                          continues after each level and restarts after each game
                                          over, logging how far it got on stderr
           --screenshots DIR              with --autoplay, save a PNG of each screen the first time
-                                         it is up: start, reward, run, banner and gameover .png
+                                         it is up: start, reward, run, banner, gameover,
+                                         interstitial and rating .png
           --platform desktop|android|iphone
                                          the platform the game behaves as (default desktop):
                                          on android or iphone the rating prompt and the store
