@@ -16,8 +16,9 @@ namespace Engine.Core;
 /// <see cref="Update"/> every frame, <see cref="LateUpdate"/> after all updates and routines,
 /// <see cref="OnDisable"/> when disabled, deactivated or destroyed, and <see cref="OnDestroy"/> last,
 /// only for components that were ever created. Contacts (<see cref="OnTriggerEnter"/>), visibility
-/// (<see cref="OnBecameVisible"/>), <see cref="OnPostRender"/> on cameras and
-/// <see cref="OnApplicationPause"/> come from the frame loop and the host.
+/// (<see cref="OnBecameVisible"/>), <see cref="OnPostRender"/> on cameras, and
+/// <see cref="OnApplicationPause"/> and <see cref="OnApplicationFocus"/> (the platform's notices, at the
+/// start of the frame after them) come from the frame loop and the host.
 /// </para>
 /// <para>
 /// Routines started here stop when the object is deactivated or destroyed, not when the component

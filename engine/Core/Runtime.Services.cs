@@ -6,16 +6,13 @@ namespace Engine.Core;
 public sealed partial class Runtime
 {
     private FrameGrabber grabber = null!;
-    private Action<string, Action>? guardedCall;
 
     /// <summary>
     /// The outside services of the run (addresses, clipboard, alerts, HTTP, files, focus and pause
-    /// notices, background work, frame grabbing): the one way game code reaches the platform.
+    /// notices, background work, frame grabbing): the one way game code reaches the platform. Their
+    /// callbacks come back on the main thread through <see cref="Post"/>.
     /// </summary>
     public PlatformServices Services { get; private set; } = null!;
-
-    /// <summary>Calls handed to the main thread; drained at the start of every frame under the fault guard.</summary>
-    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>The run's frame grabber, for the host that fills its pictures.</summary>
     internal FrameGrabber Grabs => grabber;
@@ -29,12 +26,6 @@ public sealed partial class Runtime
         Services.Events.PauseChanged += OnPauseNotice;
     }
 
-    private void RunPosted()
-    {
-        if (MainThread.Count == 0) return;
-        MainThread.Drain(guardedCall ??= GuardedCall);
-    }
-
     private void ShutdownServices()
     {
         Services.Events.FocusChanged -= OnFocusNotice;
@@ -45,9 +36,9 @@ public sealed partial class Runtime
         RunPosted();
     }
 
-    private void OnFocusNotice(bool focused) => MainThread.Post("the focus notice", () => BroadcastApplicationFocus(focused));
+    private void OnFocusNotice(bool focused) => Post("the focus notice", () => BroadcastApplicationFocus(focused));
 
-    private void OnPauseNotice(bool paused) => MainThread.Post("the pause notice", () => BroadcastApplicationPause(paused));
+    private void OnPauseNotice(bool paused) => Post("the pause notice", () => BroadcastApplicationPause(paused));
 
     /// <summary>Tells every component that takes it that the application gained or lost the focus.</summary>
     private void BroadcastApplicationFocus(bool focused)
@@ -58,7 +49,7 @@ public sealed partial class Runtime
             foreach (var c in o.components.ToArray())
             {
                 if (c.awoken && (c.callbacks & ReflectionCache.Callbacks.ApplicationFocus) != 0 && !c.destroyed)
-                    Guard(c, x => x.CallOnApplicationFocus(focused));
+                    Guard(c, "OnApplicationFocus", focused, static (x, f) => x.CallOnApplicationFocus(f));
             }
         }
     }

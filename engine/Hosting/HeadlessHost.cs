@@ -71,7 +71,7 @@ public sealed class HeadlessHost : IHost
             var grab = due[i];
             var cam = grab.Request.Camera ?? Camera.main;
             if (grab.Request.Camera != null && !grab.Request.Camera.isActiveAndEnabled) continue;
-            var picture = grab.BufferFor(ScreenWidth, ScreenHeight);
+            var picture = runtime.Grabs.BufferFor(grab, ScreenWidth, ScreenHeight);
             picture.Fill(ToRgba(cam?.backgroundColor ?? Colour.Black));
             runtime.Grabs.Filled(grab);
         }

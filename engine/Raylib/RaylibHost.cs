@@ -80,7 +80,15 @@ public sealed class RaylibHost : IHost, IDisposable
         var host = new RaylibHost(log);
         host.pipeline = new MeshPipeline();
         host.drawer = new SceneDrawer(host.pipeline);
-        host.readback = new GlReadback();
+        try
+        {
+            host.readback = new GlReadback();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The game still runs; pictures of the window fall back to raylib's whole-screen read.
+            log($"Frame grabbing is not available: {ex.Message}");
+        }
         host.AudioDevice = Audio.RaylibAudioDevice.TryCreate(log);
         host.ApplyFrameRate();
         return host;
@@ -93,7 +101,7 @@ public sealed class RaylibHost : IHost, IDisposable
     /// </summary>
     public PlatformServices CreateServices()
     {
-        worker ??= new BackgroundWorker(log);
+        worker ??= new BackgroundWorker();
         http ??= new SystemHttp();
         return new PlatformServices
         {
@@ -110,6 +118,8 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <summary>Runs frames until the window closes or the run asks to quit; <paramref name="afterFrame"/> runs after each.</summary>
     public void Run(Runtime runtime, Action<Runtime>? afterFrame = null)
     {
+        // A quit asked of an earlier run in this window does not end this one.
+        quitRequested = false;
         while (!ShouldClose && !runtime.HasQuit)
         {
             ApplyFrameRate();
@@ -194,9 +204,21 @@ public sealed class RaylibHost : IHost, IDisposable
     /// <inheritdoc />
     public EngineImage CaptureScreen()
     {
+        if (readback == null)
+        {
+            var shot = Raylib_cs.Raylib.LoadImageFromScreen();
+            try
+            {
+                return ToEngineImage(shot, flip: false);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(shot);
+            }
+        }
         var (w, h) = FramebufferSize();
         var image = new EngineImage(w, h);
-        readback!.Read(0, w, h, image);
+        readback.Read(0, w, h, image);
         return image;
     }
 
@@ -218,6 +240,7 @@ public sealed class RaylibHost : IHost, IDisposable
     // render target of a grab's camera when it draws into one. A grab of a camera that did not draw is skipped.
     private void FillGrabs(Runtime runtime, bool withInterface)
     {
+        if (readback == null) return;
         var due = runtime.Grabs.TakeDue(withInterface);
         if (due.Count == 0) return;
         var (w, h) = FramebufferSize();
@@ -229,11 +252,11 @@ public sealed class RaylibHost : IHost, IDisposable
             if (cam?.targetTexture != null && !withInterface)
             {
                 if (!targets.TryGetValue(cam.targetTexture, out var rt)) continue;
-                readback!.Read(rt.Id, rt.Texture.Width, rt.Texture.Height, grab.BufferFor(rt.Texture.Width, rt.Texture.Height));
+                readback.Read(rt.Id, rt.Texture.Width, rt.Texture.Height, runtime.Grabs.BufferFor(grab, rt.Texture.Width, rt.Texture.Height));
             }
             else
             {
-                readback!.Read(0, w, h, grab.BufferFor(w, h));
+                readback.Read(0, w, h, runtime.Grabs.BufferFor(grab, w, h));
             }
             runtime.Grabs.Filled(grab);
         }

@@ -8,15 +8,15 @@ namespace Engine.Platform.Services;
 public sealed class AlertRecord
 {
     private readonly Action<int>? onChoice;
-    private readonly MainThreadQueue queue;
+    private readonly Runtime runtime;
 
-    internal AlertRecord(string title, string message, IReadOnlyList<string> buttons, Action<int>? onChoice, MainThreadQueue queue)
+    internal AlertRecord(string title, string message, IReadOnlyList<string> buttons, Action<int>? onChoice, Runtime runtime)
     {
         Title = title;
         Message = message;
         Buttons = buttons;
         this.onChoice = onChoice;
-        this.queue = queue;
+        this.runtime = runtime;
     }
 
     /// <summary>The title.</summary>
@@ -38,7 +38,7 @@ public sealed class AlertRecord
         ArgumentOutOfRangeException.ThrowIfNegative(button);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(button, Buttons.Count);
         Choice = button;
-        if (onChoice != null) queue.Post($"the choice of the alert '{Title}'", () => onChoice(button));
+        if (onChoice != null) runtime.Post($"the choice of the alert '{Title}'", () => onChoice(button));
     }
 
     internal static IReadOnlyList<string> ButtonsOrOk(IReadOnlyList<string>? buttons) =>

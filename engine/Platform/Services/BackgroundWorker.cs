@@ -6,19 +6,20 @@ namespace Engine.Platform.Services;
 
 /// <summary>
 /// One background thread (below normal priority) that runs queued jobs in order. The thread starts with
-/// the first job; a job that throws is reported through the error sink and the next one runs.
+/// the first job; a job that throws is reported (through the error sink when one is given, else in the
+/// log of the run that queued it, on its main thread) and the next one runs.
 /// </summary>
 public sealed class BackgroundWorker : IBackgroundWorker, IDisposable
 {
     private readonly object gate = new();
-    private readonly Queue<(string What, Action Job)> jobs = new();
-    private readonly Action<string> onError;
+    private readonly Queue<(string What, Action Job, Engine.Core.Runtime? From)> jobs = new();
+    private readonly Action<string>? onError;
     private Thread? thread;
     private bool busy;
     private bool disposed;
 
-    /// <summary>Makes a worker; <paramref name="onError"/> gets a line for each job that threw (from the worker thread).</summary>
-    public BackgroundWorker(Action<string>? onError = null) => this.onError = onError ?? (_ => { });
+    /// <summary>Makes a worker; <paramref name="onError"/>, when given, gets a line for each job that threw (on the worker thread).</summary>
+    public BackgroundWorker(Action<string>? onError = null) => this.onError = onError;
 
     /// <inheritdoc />
     public void Run(string what, Action job)
@@ -27,7 +28,7 @@ public sealed class BackgroundWorker : IBackgroundWorker, IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            jobs.Enqueue((what, job));
+            jobs.Enqueue((what, job, Engine.Core.Runtime.Current));
             if (thread == null)
             {
                 thread = new Thread(Loop) { IsBackground = true, Name = "background worker", Priority = ThreadPriority.BelowNormal };
@@ -68,7 +69,7 @@ public sealed class BackgroundWorker : IBackgroundWorker, IDisposable
     {
         while (true)
         {
-            (string What, Action Job) next;
+            (string What, Action Job, Engine.Core.Runtime? From) next;
             lock (gate)
             {
                 busy = false;
@@ -87,7 +88,9 @@ public sealed class BackgroundWorker : IBackgroundWorker, IDisposable
             }
             catch (Exception ex)
             {
-                onError($"Background job '{next.What}' failed: {ex}");
+                var line = $"Background job '{next.What}' failed: {ex}";
+                if (onError != null) onError(line);
+                else if (next.From is { } run) run.Post("a background job's failure", () => run.Log.Write(line));
             }
         }
     }

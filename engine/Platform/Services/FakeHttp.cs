@@ -39,6 +39,6 @@ public sealed class FakeHttp : IHttp
             : replies.TryGetValue((request.Method.ToUpperInvariant(), request.Path), out var canned)
                 ? canned
                 : new HttpReply(404, Array.Empty<byte>());
-        Runtime.Require().MainThread.Post($"the reply to {request.Method} {request.Path}", () => onReply(reply));
+        Runtime.Require().Post($"the reply to {request.Method} {request.Path}", () => onReply(reply));
     }
 }

@@ -62,16 +62,22 @@ public sealed class FrameGrab
         return true;
     }
 
-    /// <summary>The reused picture for a window of this size, made again only when the size changes.</summary>
-    internal Image BufferFor(int windowWidth, int windowHeight)
+    /// <summary>The picture of this grab, if it has one yet.</summary>
+    internal Image? Buffer => buffer;
+
+    /// <summary>Takes a picture buffer (a new or a pooled one) and says whether it had to be made.</summary>
+    internal void UseBuffer(Image picture, bool made)
     {
-        var (w, h) = SizeFor(windowWidth, windowHeight);
-        if (buffer == null || buffer.Width != w || buffer.Height != h)
-        {
-            buffer = new Image(w, h);
-            BufferAllocations++;
-        }
-        return buffer;
+        buffer = picture;
+        if (made) BufferAllocations++;
+    }
+
+    /// <summary>Gives up the picture buffer (the grab stopped) and returns it.</summary>
+    internal Image? TakeBuffer()
+    {
+        var b = buffer;
+        buffer = null;
+        return b;
     }
 
     /// <summary>The picture's size for a window of this size.</summary>

@@ -8,7 +8,11 @@ namespace Engine.Platform.Services;
 /// </summary>
 public sealed class FrameGrabRequest
 {
-    /// <summary>The camera whose view is grabbed; null for the screen (every camera drawn to it).</summary>
+    /// <summary>
+    /// The camera whose view is grabbed: one that draws into a render target is read from its target (without
+    /// the widgets); any other from the screen. Null for the screen (every camera drawn to it). A grab of a camera
+    /// that is not active and enabled takes no picture that frame.
+    /// </summary>
     public Camera? Camera { get; init; }
 
     /// <summary>Whether the widgets drawn over the view are in the picture.</summary>

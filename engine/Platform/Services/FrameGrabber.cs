@@ -18,6 +18,7 @@ public sealed class FrameGrabber : IFrameGrabber
     private readonly List<FrameGrab> grabs = new();
     private readonly List<FrameGrab> due = new();
     private readonly Dictionary<(int, int), Stack<Image>> savePool = new();
+    private readonly List<Image> grabPool = new();
     private bool anyFilled;
 
     internal FrameGrabber(Runtime runtime) => this.runtime = runtime;
@@ -50,7 +51,6 @@ public sealed class FrameGrabber : IFrameGrabber
         ArgumentException.ThrowIfNullOrEmpty(path);
         var copy = Rent(picture.Width, picture.Height);
         Buffer.BlockCopy(picture.Pixels, 0, copy.Pixels, 0, picture.Pixels.Length);
-        var queue = runtime.MainThread;
         runtime.Services.Worker.Run("writing " + path, () =>
         {
             string? error = null;
@@ -68,11 +68,10 @@ public sealed class FrameGrabber : IFrameGrabber
             {
                 Return(copy);
             }
-            if (done != null)
-            {
-                var result = new FileSaveResult(path, error);
-                queue.Post("the end of writing " + path, () => done(result));
-            }
+            var result = new FileSaveResult(path, error);
+            if (done != null) runtime.Post("the end of writing " + path, () => done(result));
+            // With nobody to hear it, a failed write still reaches the log.
+            else if (error != null) runtime.Post("the end of writing " + path, () => runtime.Log.Write($"Could not write {path}: {error}"));
         });
     }
 
@@ -90,6 +89,29 @@ public sealed class FrameGrabber : IFrameGrabber
             if (g.TakeIfDue(runtime.FrameCount, runtime.TimeState.RealTime)) due.Add(g);
         }
         return due;
+    }
+
+    /// <summary>
+    /// The picture a grab fills for a window of this size: its own while the size holds, else one left by a
+    /// stopped grab, else a new one; so starting and stopping grabs of one size allocates nothing once warm.
+    /// </summary>
+    internal Image BufferFor(FrameGrab grab, int windowWidth, int windowHeight)
+    {
+        var (w, h) = grab.SizeFor(windowWidth, windowHeight);
+        var current = grab.Buffer;
+        if (current != null && current.Width == w && current.Height == h) return current;
+        if (current != null) Pool(grab.TakeBuffer()!);
+        for (var i = 0; i < grabPool.Count; i++)
+        {
+            var pooled = grabPool[i];
+            if (pooled.Width != w || pooled.Height != h) continue;
+            grabPool.RemoveAt(i);
+            grab.UseBuffer(pooled, made: false);
+            return pooled;
+        }
+        var made = new Image(w, h);
+        grab.UseBuffer(made, made: true);
+        return made;
     }
 
     /// <summary>Called by the host once it has written a grab's picture.</summary>
@@ -116,8 +138,17 @@ public sealed class FrameGrabber : IFrameGrabber
         }
         for (var i = grabs.Count - 1; i >= 0; i--)
         {
-            if (!grabs[i].IsRunning) grabs.RemoveAt(i);
+            if (grabs[i].IsRunning) continue;
+            var left = grabs[i].TakeBuffer();
+            if (left != null) Pool(left);
+            grabs.RemoveAt(i);
         }
+    }
+
+    private void Pool(Image picture)
+    {
+        // A few pictures are kept for the next grabs; more would only hold memory.
+        if (grabPool.Count < 4) grabPool.Add(picture);
     }
 
     /// <summary>Stops every request (at the end of the run).</summary>

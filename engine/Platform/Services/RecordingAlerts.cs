@@ -28,7 +28,7 @@ public sealed class RecordingAlerts : IAlerts
     /// <inheritdoc />
     public void Show(string title, string message, IReadOnlyList<string>? buttons = null, Action<int>? onChoice = null)
     {
-        var record = new AlertRecord(title ?? "", message ?? "", AlertRecord.ButtonsOrOk(buttons), onChoice, Runtime.Require().MainThread);
+        var record = new AlertRecord(title ?? "", message ?? "", AlertRecord.ButtonsOrOk(buttons), onChoice, Runtime.Require());
         shown.Add(record);
         Runtime.Current!.Log.Write($"alert: {record.Title}: {record.Message} [{string.Join(" | ", record.Buttons)}]");
     }

@@ -27,7 +27,7 @@ public sealed class SystemHttp : IHttp, IDisposable
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onReply);
-        var queue = Runtime.Require().MainThread;
+        var queue = Runtime.Require();
         var what = $"the reply to {request.Method} {request.Path}";
         var address = HttpAddress.Resolve(BaseAddress, request.Path, out var error);
         if (address == null)

@@ -31,7 +31,7 @@ public sealed class WindowAlerts : IAlerts
     {
         var runtime = Runtime.Require();
         // The record posts nothing itself: the card's buttons answer it and call back from the click.
-        var record = new AlertRecord(title ?? "", message ?? "", AlertRecord.ButtonsOrOk(buttons), null, runtime.MainThread);
+        var record = new AlertRecord(title ?? "", message ?? "", AlertRecord.ButtonsOrOk(buttons), null, runtime);
         waiting.Enqueue((record, onChoice));
         if (up == null || !up.isLive) ShowNext(runtime);
     }
@@ -50,7 +50,7 @@ public sealed class WindowAlerts : IAlerts
         var cardHeight = 380f + Math.Min(lines, 8) * 56f;
         var card = UiBuilder.Panel(canvas, "AlertCard", UiPlace.Centre(540f, 960f, 900f, cardHeight), Card, 36f);
         UiBuilder.Text(card, "AlertTitle", UiPlace.TopBand(40f, 90f, 40f, 40f), record.Title, 64f, Ink);
-        UiBuilder.Text(card, "AlertMessage", UiPlace.Fill(40f, 150f, 40f, 190f), record.Message, 44f, Ink);
+        UiBuilder.Text(card, "AlertMessage", UiPlace.Fill(40f, 150f, 40f, 190f), record.Message, 44f, Ink).wrap = true;
         var count = record.Buttons.Count;
         var gap = 30f;
         var width = (820f - (gap * (count - 1))) / count;

@@ -89,6 +89,15 @@ public sealed class FrameGrabberTests
         Assert.Single(pictures);
         Assert.Equal(1, grab.BufferAllocations);
         Assert.Equal(0, bytes);
+
+        // A grab started again at the same size (a recorder's next game) takes the picture the last one left.
+        grab.Stop();
+        game.Step();
+        var again = game.Runtime.Services.Frames.Start(new FrameGrabRequest { Width = 320 }, p => pictures.Add(p));
+        game.Step(3);
+        Assert.Equal(3, again.Count);
+        Assert.Equal(0, again.BufferAllocations);
+        Assert.Single(pictures);
     }
 
     [Fact]
@@ -168,5 +177,17 @@ public sealed class FrameGrabberTests
         Assert.Equal(19, order.Count);
         Assert.Equal(order, new SortedSet<int>(order));
         Assert.Contains(errors, e => e.Contains("disk full", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedBackgroundJobIsLoggedByTheRunThatQueuedItOnItsMainThread()
+    {
+        using var game = Run();
+        using var worker = new BackgroundWorker();
+        worker.Run("encoding", () => throw new InvalidDataException("bad frame"));
+        Assert.True(worker.WaitIdle(TimeSpan.FromSeconds(30)));
+        Assert.DoesNotContain(game.LogLines, l => l.Contains("bad frame", StringComparison.Ordinal));
+        game.Step();
+        Assert.Contains(game.LogLines, l => l.Contains("'encoding' failed", StringComparison.Ordinal) && l.Contains("bad frame", StringComparison.Ordinal));
     }
 }

@@ -24,7 +24,7 @@ public sealed class PlatformServicesTests
     {
         using var game = Run();
         var seen = new List<string>();
-        var queue = game.Runtime.MainThread;
+        var queue = game.Runtime;
         var worker = new Thread(() =>
         {
             queue.Post("first", () => seen.Add("a@" + Runtime.Current!.FrameCount));
