@@ -92,12 +92,19 @@ public sealed class AdDisplayer : Component
         gameCount = 0;
     }
 
-    /// <summary>Waits the delay in seconds of scaled time (none when 0 or less), then shows the interstitial.</summary>
+    /// <summary>
+    /// Waits the delay in seconds of scaled time (none when 0 or less), then shows the interstitial. It
+    /// covers the whole screen, so it never comes up over a game in play (one started again within the
+    /// delay): it then waits for that game to end.
+    /// </summary>
     public IEnumerator ShowInterstitial(float delay)
     {
         if (delay > 0f) yield return new WaitForSeconds(delay);
+        if (GameInPlay()) yield return new WaitUntil(() => !GameInPlay());
         Advertising.Current?.ShowInterstitialAd();
     }
+
+    private static bool GameInPlay() => GameManager.Instance != null && GameManager.Instance.GameState == GameState.Playing;
 
     /// <summary>Whether a rewarded video is loaded and ready.</summary>
     public bool CanShowRewardedAd() => Advertising.Current?.IsRewardedAdReady() == true;

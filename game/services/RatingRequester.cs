@@ -51,6 +51,9 @@ public sealed class RatingRequester : Component
     /// <summary>The interface whose rating panel is shown; renewed to the current game scene's before each request.</summary>
     public UIManager? uIManager;
 
+    // A request started and not yet shown; a game over meanwhile starts no second one.
+    private bool requestPending;
+
     [LaunchReset]
     private static void ResetStatics() => Instance = null;
 
@@ -84,7 +87,7 @@ public sealed class RatingRequester : Component
             prefs.SetInt(GamesPlayedPPK, prefs.GetInt(GamesPlayedPPK, 0) + 1);
             prefs.Save();
         }
-        else if (newState == GameState.GameOver && CanRequestNow())
+        else if (newState == GameState.GameOver && !requestPending && CanRequestNow())
         {
             StartCoroutine(MakeRatingRequest(RequestDelay));
         }
@@ -110,9 +113,16 @@ public sealed class RatingRequester : Component
     }
 
     /// <summary>Waits, shows the rating panel of the current game scene, and records the request.</summary>
+    /// <remarks>
+    /// The panel takes every tap, so it never comes up over a game in play (one started again within the
+    /// delay): it then waits for that game to end.
+    /// </remarks>
     public IEnumerator MakeRatingRequest(float delay)
     {
+        requestPending = true;
         yield return new WaitForSeconds(delay);
+        yield return new WaitUntil(() => !GameInPlay());
+        requestPending = false;
         var ui = CurrentInterface();
         if (ui == null) yield break;
         ui.RateUI();
@@ -136,4 +146,6 @@ public sealed class RatingRequester : Component
     }
 
     private static DateTime Now => Runtime.Current!.Clock.Now;
+
+    private static bool GameInPlay() => GameManager.Instance != null && GameManager.Instance.GameState == GameState.Playing;
 }

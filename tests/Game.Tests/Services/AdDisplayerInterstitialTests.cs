@@ -106,4 +106,21 @@ public class AdDisplayerInterstitialTests
         Assert.False(ads.InterstitialShowing);
         Assert.Contains(game.LogLines, l => l.Contains("house interstitial failed", System.StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AnInterstitialDueWhileANewGameIsPlayedWaitsForThatGameToEnd()
+    {
+        using var game = LaunchOn();
+        LetAdsLoad(game);
+        var ads = HouseAds.Instance!;
+        var ui = Game.Tests.Screens.ScreenRun.Ui(game);
+        for (var g = 1; g <= 3; g++) PlayOneGame(game);
+        ui.StartGame();
+        game.Advance(4f);
+        Assert.False(ads.InterstitialShowing);
+        ui.EndGame();
+        game.Step(2);
+        Assert.True(ads.InterstitialShowing);
+        Assert.Equal(1, AdDisplayer.gameCount);
+    }
 }

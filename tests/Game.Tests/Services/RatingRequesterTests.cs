@@ -135,4 +135,28 @@ public class RatingRequesterTests
         // 5 falls within the week after 2; 7 is the first game after the week; 10 after the next; then the year's three are used.
         Assert.Equal(new[] { 2, 7, 10 }, asked);
     }
+
+    [Fact]
+    public void APanelDueWhileANewGameIsPlayedWaitsForThatGameToEnd()
+    {
+        using var game = LaunchWithoutStoreLimits();
+        var ui = Ui(game);
+        PlayOneGame(game);
+        PlayOneGame(game);
+        game.Advance(1f);
+        ui.StartGame();
+        game.Advance(5f);
+        Assert.False(On(ui.RateUIg));
+        Assert.False(game.Preferences.HasKey(RatingRequester.LastRequestGamesPlayedPPK));
+
+        ui.EndGame();
+        game.Step(2);
+        Assert.True(On(ui.RateUIg));
+        // Shown once, recorded with the games played when it came up.
+        Assert.Equal(3, game.Preferences.GetInt(RatingRequester.LastRequestGamesPlayedPPK));
+        game.Click("RateLaterButton");
+        game.Advance(4f);
+        Assert.False(On(ui.RateUIg));
+        Assert.Single(StoreReview.Requests);
+    }
 }
