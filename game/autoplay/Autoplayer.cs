@@ -27,6 +27,13 @@ public sealed class Autoplayer : Component
     /// <summary>Names of the game scene's screens that the autoplayer plays by the game's rules.</summary>
     public const string StartScreen = "start", RunScreen = "run", BannerScreen = "banner", GameOverScreen = "gameover";
 
+    /// <summary>
+    /// Screens that only come after a game over: the game-over screen, the house interstitial (every few
+    /// game overs) and the rating panel (where the game has a store page). While saving screens, runs are
+    /// ended on purpose until each has been saved.
+    /// </summary>
+    public static readonly string[] AfterGameOverScreens = { GameOverScreen, "interstitial", "rating" };
+
     /// <summary>Seconds between two tries of a tap that did not take.</summary>
     public float retryPause = 0.5f;
 
@@ -178,9 +185,9 @@ public sealed class Autoplayer : Component
     }
 
     // Whether this run is to end: the levels a run may pass are passed, or the set of screens still
-    // needs a game over, which this player would not come to by itself.
+    // needs a screen that only a game over brings, which this player would not come to by itself.
     private bool EndsThisRun() =>
-        (levelsPerRun > 0 && levelsPassed >= levelsPerRun) || (shots != null && shots.Has(BannerScreen) && !shots.Has(GameOverScreen));
+        (levelsPerRun > 0 && levelsPassed >= levelsPerRun) || (shots != null && shots.Has(BannerScreen) && !Array.TrueForAll(AfterGameOverScreens, shots.Has));
 
     // Asks for a capture of the screen the first time its name is used; true when one was asked for now.
     private bool Shoot(string screenName) => shots != null && screenName.Length > 0 && shots.Take(screenName);
