@@ -7,7 +7,7 @@ namespace Engine.Controls;
 /// Pointer and keyboard state. The host reports presses, releases and the pointer position between
 /// frames; each frame start turns them into held, went-down and went-up flags for that frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] keyRaw = new bool[KeyCount];
@@ -90,6 +90,7 @@ public sealed class InputState
         PointerHeld = pointerRaw || (pressPending && releasePending);
         PointerPosition = rawPosition;
         pressPending = releasePending = false;
+        BeginTextFrame();
         for (var i = 0; i < KeyCount; i++)
         {
             keyDown[i] = keyPressPending[i];
