@@ -10,6 +10,12 @@ public sealed partial class InputState
 
     private readonly StringBuilder pendingText = new();
 
+    /// <summary>
+    /// The text field that has the keyboard, or null. While one has it, the keys that type characters
+    /// (Space and the letter keys) read as not pressed, so typing a name does not also take a screenshot.
+    /// </summary>
+    public object? TextCapture { get; set; }
+
     /// <summary>The characters typed since the last frame, in order.</summary>
     public string TypedText { get; private set; } = "";
 
@@ -30,6 +36,8 @@ public sealed partial class InputState
             TypeCharacter(c);
         }
     }
+
+    private bool Captured(Key key) => TextCapture != null && key is Key.Space or Key.M or Key.P;
 
     private void BeginTextFrame()
     {

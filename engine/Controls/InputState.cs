@@ -72,13 +72,13 @@ public sealed partial class InputState
     }
 
     /// <summary>Whether a key is held in this frame.</summary>
-    public bool KeyHeld(Key key) => keyHeld[(int)key];
+    public bool KeyHeld(Key key) => keyHeld[(int)key] && !Captured(key);
 
     /// <summary>Whether a key went down in this frame.</summary>
-    public bool KeyWentDown(Key key) => keyDown[(int)key];
+    public bool KeyWentDown(Key key) => keyDown[(int)key] && !Captured(key);
 
     /// <summary>Whether a key went up in this frame.</summary>
-    public bool KeyWentUp(Key key) => keyUp[(int)key];
+    public bool KeyWentUp(Key key) => keyUp[(int)key] && !Captured(key);
 
     /// <summary>Turns what was reported since the last frame into this frame's flags.</summary>
     public void BeginFrame(long frame)

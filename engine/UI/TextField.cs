@@ -50,8 +50,23 @@ public sealed class TextField : Component
     }
 
     /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (focused) Runtime.Require().Input.TextCapture = this;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => Release();
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => Release();
+
+    /// <inheritdoc />
     protected override void Update()
     {
+        var input = Runtime.Require().Input;
+        if (focused) input.TextCapture = this;
+        else Release();
         if (focused)
         {
             var before = text;
@@ -65,6 +80,12 @@ public sealed class TextField : Component
             if (Input.GetKeyDown(Key.Enter)) onSubmit?.Invoke();
         }
         Refresh();
+    }
+
+    private void Release()
+    {
+        var input = Runtime.Current?.Input;
+        if (input != null && ReferenceEquals(input.TextCapture, this)) input.TextCapture = null;
     }
 
     private void Type(string typed)

@@ -21,5 +21,11 @@ public static class ManagersBuilder
         scene.Create("CharacterManager").AddComponent<CharacterManager>().characters = Catalogues.Characters();
         scene.Create("RoadManager").AddComponent<RoadManager>().Roads = Catalogues.Roads();
         scene.Create("SkyManager").AddComponent<SkyManager>().Skys = Catalogues.Skies();
+        // The features that depend on outside services are on: their stand-ins work on this computer.
+        scene.Create("PremiumFeaturesManager").AddComponent<PremiumFeaturesManager>();
+        GameServicesBuilder.Build(scene);
+        scene.Create("ScoreReporter").AddComponent<ScoreReporter>();
+        scene.Create("AchievementUnlocker").AddComponent<AchievementUnlocker>().achievements = ServicesCatalogue.ScoreAchievements();
+        scene.Create("Analytics").AddComponent<Analytics>();
     }
 }

@@ -15,9 +15,10 @@ public class ScreenFlowTests
         var ui = Ui(game);
         Assert.All(new[] { ui.header, ui.title!.gameObject, ui.tapToStart, ui.characterSelectBtn, ui.menubuttons_2, ui.dailyRewardBtn }, o => Assert.True(On(o)));
         Assert.All(new[] { ui.score!.gameObject, ui.BarLevels, ui.LevelPassed, ui.menuButtons, ui.restart, ui.settingsUI, ui.settingsUI_2, ui.rewardUI }, o => Assert.False(On(o)));
-        // No premium-features manager in the game: the watch-for-coins button stays hidden.
+        // The premium features are on, but there is no rewarded advertisement to offer: the watch-for-coins button stays hidden.
         Assert.False(On(ui.watchForCoinsBtn));
-        Assert.False(ui.IsPremiumFeaturesEnabled());
+        Assert.True(ui.IsPremiumFeaturesEnabled());
+        Assert.True(On(ui.leaderboardBtn));
         Assert.All(ui.SkillsList, o => Assert.False(On(o)));
         Assert.Equal(4, ui.SkillsList.Length);
         Assert.NotNull(ui.scoreAnimator);
