@@ -71,7 +71,7 @@ public sealed class LocalGameServices : Component, IGameServices
     {
         if (Instance != this) return;
         Instance = null;
-        if (GameServices.Current == this) GameServices.Current = null;
+        if (ReferenceEquals(GameServices.Current, this)) GameServices.Current = null;
     }
 
     /// <inheritdoc />
@@ -164,7 +164,7 @@ public sealed class LocalGameServices : Component, IGameServices
 
     private void SignIn(string name)
     {
-        var ready = Records(r => r, null, "opening the local leaderboard");
+        var ready = Records<LeaderboardRecords?>(r => r, null, "opening the local leaderboard");
         if (failSignIn || ready == null)
         {
             Log("game services: sign-in of " + name + " failed");
