@@ -49,6 +49,9 @@ public sealed class LocalGameServices : Component, IGameServices
     /// <summary>Sign-ins started in this run (the dialog opened).</summary>
     public int SignInsStarted { get; private set; }
 
+    /// <summary>Scores reported in this run while a player was signed in, whether or not they beat the one kept.</summary>
+    public int ScoresReported { get; private set; }
+
     /// <summary>Times the leaderboard screen was shown in this run.</summary>
     public int LeaderboardShows { get; private set; }
 
@@ -113,6 +116,7 @@ public sealed class LocalGameServices : Component, IGameServices
             LogOnce("report", "game services: scores are not kept while nobody is signed in");
             return;
         }
+        ScoresReported++;
         Records(r => r.KeepBest(leaderboardName, player, score, Now()), false, "keeping a score");
     }
 
