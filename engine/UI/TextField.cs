@@ -32,7 +32,7 @@ public sealed class TextField : Component
     /// <summary>Which characters (by code point) the field takes; null takes every typed one.</summary>
     public Func<int, bool>? accepts;
 
-    /// <summary>Called after the content changed by typing.</summary>
+    /// <summary>Called after the content changed (by typing or <see cref="SetText"/>).</summary>
     public Action? onChanged;
 
     /// <summary>Called when Enter is pressed while the field has the focus.</summary>
@@ -41,11 +41,13 @@ public sealed class TextField : Component
     /// <summary>The number of characters (text elements) held.</summary>
     public int Length => new StringInfo(text).LengthInTextElements;
 
-    /// <summary>Replaces the content, cut to <see cref="maxLength"/> characters.</summary>
+    /// <summary>Replaces the content, cut to <see cref="maxLength"/> characters; a change is reported like typing.</summary>
     public void SetText(string value)
     {
+        var before = text;
         var info = new StringInfo(value ?? "");
         text = info.LengthInTextElements <= maxLength ? info.String : info.SubstringByTextElements(0, maxLength);
+        if (before != text) onChanged?.Invoke();
         Refresh();
     }
 
