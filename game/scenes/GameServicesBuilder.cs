@@ -39,8 +39,9 @@ public static class GameServicesBuilder
     private static ServiceNotice Notice(Canvas canvas)
     {
         var notice = canvas.gameObject.AddComponent<ServiceNotice>();
-        var pill = UiKit.Pill(canvas, "ServiceNotice", UiPlace.Centre(540f, 330f, 960f, 110f), new Colour(0.08f, 0.12f, 0.2f, 0.85f));
-        notice.message = UiBuilder.Text(pill, "ServiceNoticeText", UiPlace.Fill(30f, 0f, 30f), "", 42f, Colour.White);
+        // Under the level bar, so a notice during a run hides nothing of the heads-up display.
+        var pill = UiKit.Pill(canvas, "ServiceNotice", UiPlace.Centre(540f, 440f, 960f, 96f), new Colour(0.08f, 0.12f, 0.2f, 0.85f));
+        notice.message = UiBuilder.Text(pill, "ServiceNoticeText", UiPlace.Fill(30f, 0f, 30f), "", 40f, Colour.White);
         notice.card = pill.gameObject;
         pill.gameObject.SetActive(false);
         return notice;

@@ -60,7 +60,7 @@ public sealed class LeaderboardScreen : Component
         }
         empty?.gameObject.SetActive(top.Count == 0);
         Set(you, mine == null
-            ? player + ": no score yet; finish a game to get on the board"
+            ? "Signed in as " + player + ": no score yet"
             : player + ": rank #" + Number(mine.Rank) + " of " + Number(players) + " with " + mine.Value.ToString(CultureInfo.InvariantCulture));
         for (var i = 0; i < achievementLines.Length; i++)
         {

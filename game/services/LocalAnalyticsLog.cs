@@ -22,6 +22,7 @@ public sealed class LocalAnalyticsLog : IAnalyticsSdk
 
     private readonly string folder;
     private bool writeFailureReported;
+    private bool repeatReported;
 
     /// <summary>A log in a data folder.</summary>
     public LocalAnalyticsLog(string dataFolder)
@@ -46,7 +47,8 @@ public sealed class LocalAnalyticsLog : IAnalyticsSdk
     {
         if (InitCalled)
         {
-            Runtime.Current?.Log.Write("analytics: already initialised; a second initialisation is ignored");
+            if (!repeatReported) Runtime.Current?.Log.Write("analytics: already initialised; later initialisations are ignored");
+            repeatReported = true;
             return;
         }
         InitCalled = true;
