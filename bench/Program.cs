@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// The benchmark program: runs each figure in turn in one process and prints one line a figure
-/// (headless frame time and allocations, windowed frame time against bare raylib, scene load).
+/// (headless frame time and allocations, windowed frame time against bare raylib, the cost of grabbing frames, scene load).
 /// </summary>
 internal static class Program
 {
@@ -17,10 +17,12 @@ internal static class Program
         ("running", RunningFrame),
         ("runner", RunnerFrame),
         ("windowed", Windowed),
+        ("grab", Grab),
         ("load", SceneLoad),
     };
 
     private static int frames = 3000;
+    private static bool grabInWindowed;
 
     /// <summary>Whether the running figures also print where a quiet frame's time goes ("--phases").</summary>
     internal static bool Phases { get; private set; }
@@ -50,6 +52,8 @@ internal static class Program
                 }
             }
         }
+        // The grabbing figure shares the windowed figure's window when both run.
+        grabInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "grab") >= 0);
         var root = Directory.CreateTempSubdirectory("quarterturn-bench-").FullName;
         try
         {
@@ -109,7 +113,9 @@ internal static class Program
             Console.WriteLine("windowed: skipped (no display)");
             return;
         }
-        var result = WindowedBench.Run(dataDirectory, out var skipped);
+        GrabBench.Result? grab = null;
+        var result = WindowedBench.Run(dataDirectory, out var skipped,
+            grabInWindowed ? host => grab = GrabBench.Run(host, dataDirectory + "-grab") : null);
         if (result is not { } r)
         {
             Console.WriteLine($"windowed: skipped ({skipped})");
@@ -118,6 +124,32 @@ internal static class Program
         Console.WriteLine($"windowed frame, game scene: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
         Console.WriteLine($"windowed frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
         Console.WriteLine($"windowed ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
+        if (grab is { } g) PrintGrab(g);
+    }
+
+    private static void Grab(string dataDirectory)
+    {
+        if (grabInWindowed) return; // measured in the windowed figure's window
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("grab: skipped (no display)");
+            return;
+        }
+        var result = GrabBench.Run(dataDirectory, out var skipped);
+        if (result is not { } r)
+        {
+            Console.WriteLine($"grab: skipped ({skipped})");
+            return;
+        }
+        PrintGrab(r);
+    }
+
+    private static void PrintGrab(GrabBench.Result r)
+    {
+        Console.WriteLine($"windowed frame with a {r.Width}x{r.Height} grab every 4th frame (15 a second at 60 fps): {r.GrabMilliseconds:F3} ms/frame " +
+            $"against {r.PlainMilliseconds:F3} without, {r.Grabs} pictures");
+        Console.WriteLine($"grab ratio: {r.GrabMilliseconds / r.PlainMilliseconds:F2} (pairs {r.MinRatio:F2} to {r.MaxRatio:F2}; goal <= 1.10)");
+        Console.WriteLine($"grab allocations: {r.BytesPerGrab:0.##} bytes per grabbed frame once warm (goal 0)");
     }
 
     private static void SceneLoad(string dataDirectory)

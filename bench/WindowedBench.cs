@@ -28,8 +28,12 @@ internal static class WindowedBench
     /// <param name="Draws">Mesh draws a frame in the bare loop.</param>
     public readonly record struct Result(double DemoMilliseconds, double DemoMedianMilliseconds, double BareMilliseconds, double BareMedianMilliseconds, double DemoBytesPerFrame, int Draws);
 
-    /// <summary>Opens the window, times both loops and closes it; null with a reason when no window can be opened.</summary>
-    public static Result? Run(string dataDirectory, out string? skipped)
+    /// <summary>
+    /// Opens the window, times both loops and closes it; null with a reason when no window can be opened.
+    /// <paramref name="thenInSameWindow"/> runs another figure in the window before it closes (an X server
+    /// without clients resets, so a second window opened right after the first can fail to connect).
+    /// </summary>
+    public static Result? Run(string dataDirectory, out string? skipped, Action<RaylibHost>? thenInSameWindow = null)
     {
         var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false }, line => Console.Error.WriteLine(line), out var error);
         if (host == null)
@@ -73,6 +77,7 @@ internal static class WindowedBench
                 bareStamps = bare.Run(WarmupFrames, Frames);
             }
             runtime.Quit();
+            thenInSameWindow?.Invoke(host);
 
             var demo = Spans(stamps);
             var plain = Spans(bareStamps);

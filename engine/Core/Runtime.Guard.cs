@@ -37,6 +37,7 @@ public sealed partial class Runtime
     // Runs what was posted before this frame began; a callback that posts again runs next frame.
     private void RunPosted()
     {
+        if (posted.IsEmpty) return;
         for (var n = posted.Count; n > 0 && posted.TryDequeue(out var item); n--)
             GuardedCall(item.What, item.Callback);
     }
