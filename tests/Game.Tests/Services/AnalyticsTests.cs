@@ -19,14 +19,23 @@ public class AnalyticsTests
         var game = Launch(folder);
         Assert.Equal(new[] { "2025-01-01T12:00:00Z\tapp_activated" }, Events(folder));
 
-        game.Runtime.BroadcastApplicationPause(true);
+        // The platform's notices reach the components at the start of the next frame.
+        game.AppEvents.SetPaused(true);
         game.Step();
         Assert.Single(Events(folder));
         game.Clock.Advance(System.TimeSpan.FromMinutes(5));
-        game.Runtime.BroadcastApplicationPause(false);
+        game.AppEvents.SetPaused(false);
         game.Step();
-        game.Runtime.BroadcastApplicationPause(true);
-        game.Runtime.BroadcastApplicationPause(false);
+        Assert.Equal(2, Events(folder).Length);
+        game.AppEvents.SetPaused(true);
+        game.Step();
+        game.AppEvents.SetPaused(false);
+        game.Step();
+        // Losing and gaining the focus alone is no return from the background.
+        game.AppEvents.SetFocus(false);
+        game.Step();
+        game.AppEvents.SetFocus(true);
+        game.Step();
         Assert.Equal(new[] { "2025-01-01T12:00:00Z\tapp_activated", "2025-01-01T12:05:00Z\tapp_activated", "2025-01-01T12:05:00Z\tapp_activated" }, Events(folder));
     }
 
@@ -49,7 +58,9 @@ public class AnalyticsTests
     {
         var folder = GameHost.NewDataDirectory();
         var game = Launch(folder, configure: _ => AnalyticsSdk.Current = new LocalAnalyticsLog(folder) { failInit = true });
-        game.Runtime.BroadcastApplicationPause(false);
+        game.AppEvents.SetPaused(true);
+        game.Step();
+        game.AppEvents.SetPaused(false);
         game.Step();
         Assert.Empty(Events(folder));
     }
@@ -61,7 +72,9 @@ public class AnalyticsTests
         // A folder where the log file should be: every append fails.
         Directory.CreateDirectory(Path.Combine(folder, LocalAnalyticsLog.FileName));
         var game = Launch(folder);
-        game.Runtime.BroadcastApplicationPause(false);
+        game.AppEvents.SetPaused(true);
+        game.Step();
+        game.AppEvents.SetPaused(false);
         game.Step(3);
         Assert.Single(game.LogLines, l => l.StartsWith("analytics: the event log", System.StringComparison.Ordinal));
     }
