@@ -62,7 +62,7 @@ public static class GameServicesBuilder
         var box = UiBuilder.Panel(card, "SignInField", UiPlace.TopBand(400f, 120f, 80f, 80f), Colour.White, 24f);
         box.raycastTarget = false;
         UiBuilder.Panel(box, "SignInFieldLine", UiPlace.BottomBand(0f, 6f, 20f, 20f), UiKit.Secondary, 3f).raycastTarget = false;
-        var display = UiBuilder.Text(box, "SignInName", UiPlace.Fill(30f, 0f, 30f), "", 60f, UiKit.Ink, TextAnchor.MiddleLeft);
+        var display = UiBuilder.Text(box, "SignInName", UiPlace.Fill(30f, 0f, 30f), "", 54f, UiKit.Ink, TextAnchor.MiddleLeft);
         var field = box.gameObject.AddComponent<TextField>();
         field.display = display;
         dialog.field = field;
