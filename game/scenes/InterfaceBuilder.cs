@@ -20,6 +20,7 @@ public static class InterfaceBuilder
         PowerUpHud.Build(canvas, carrier);
         HudBuilder.Build(canvas, ui);
         ScreensBuilder.BuildStart(canvas, ui);
+        LeaderboardButton.Build(ui.menubuttons_2!, ui);
         ScreensBuilder.BuildGameOver(canvas, ui);
         ScreensBuilder.BuildRewardButtons(canvas, ui);
         ScreensBuilder.BuildLevelPassed(canvas, ui);

@@ -37,9 +37,7 @@ public static class ScreensBuilder
         ui.characterSelectBtn = UiBuilder.Rect(canvas, "CharacterSelectBtn", UiPlace.BottomBand(250f, 160f)).gameObject;
 
         var menu = UiBuilder.Rect(canvas, "MenuButtons_2", UiPlace.BottomBand(60f, 170f));
-        UiKit.IconButton(menu, "SettingsButton", UiPlace.Centre(440f, 85f, 150f, 150f), UiKit.Secondary, UiIcons.Gear, Clicked(ui.ShowSettingsUI));
-        // Shown by the interface only while the premium features are on.
-        ui.leaderboardBtn = UiKit.IconButton(menu, "LeaderboardBtn", UiPlace.Centre(640f, 85f, 150f, 150f), UiKit.Gold, UiIcons.Trophy, Clicked(ui.ShowLeaderboardUI)).gameObject;
+        UiKit.IconButton(menu, "SettingsButton", UiPlace.Centre(540f, 85f, 150f, 150f), UiKit.Secondary, UiIcons.Gear, Clicked(ui.ShowSettingsUI));
         ui.menubuttons_2 = menu.gameObject;
     }
 
