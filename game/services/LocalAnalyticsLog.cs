@@ -66,6 +66,8 @@ public sealed class LocalAnalyticsLog : IAnalyticsSdk
     // One line: the UTC time and the event name, tab-separated.
     private void Append(string eventName)
     {
+        // A run without a data folder keeps no log rather than writing beside the program.
+        if (string.IsNullOrEmpty(folder)) return;
         var now = Runtime.Current?.Clock.UtcNow ?? default;
         var line = now.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture) + "\t" + eventName + "\n";
         try
