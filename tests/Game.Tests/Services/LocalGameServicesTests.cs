@@ -193,4 +193,50 @@ public class LocalGameServicesTests
         SignIn(game, "Ann");
         Assert.Equal(42L, Stand(game).PlayerEntry("Score")!.Value);
     }
+
+    [Fact]
+    public void EnterInTheNameFieldSignsInLikeOk()
+    {
+        var game = Launch();
+        TapLeaderboardButton(game);
+        Retype(game, "Mia");
+        game.PressKey(Engine.Controls.Key.Enter);
+        game.Step(2);
+        Assert.Equal("Mia", Stand(game).Player);
+    }
+
+    [Fact]
+    public void WithSeveralLeaderboardsNextShowsEachInTurn()
+    {
+        var game = Launch(configure: g => g.Find<LocalGameServices>()!.leaderboards = new[] { "Score", "Levels" });
+        SignIn(game, "Ann");
+        Stand(game).ReportScore(7, "Levels");
+        TapLeaderboardButton(game);
+        var screen = Stand(game).leaderboardScreen!;
+        Assert.Equal("Score", screen.boardTitle!.text);
+        Assert.True(screen.empty!.gameObject.activeSelf);
+        Assert.True(game.Click("LeaderboardNext"));
+        game.Step(2);
+        Assert.Equal("Levels", screen.boardTitle.text);
+        Assert.Equal("Ann: rank #1 of 1 with 7", screen.you!.text);
+        Assert.True(game.Click("LeaderboardNext"));
+        game.Step(2);
+        Assert.Equal("Score", screen.boardTitle.text);
+    }
+
+    [Fact]
+    public void RecordsThatFailMidRunCostTheOperationAreLoggedOnceAndTheGameGoesOn()
+    {
+        var game = Launch();
+        SignIn(game, "Ann");
+        game.Runtime.Records.Dispose();
+        var services = Stand(game);
+        services.ReportScore(10, "Score");
+        services.ReportScore(11, "Score");
+        services.UnlockAchievement("first_steps");
+        TapLeaderboardButton(game);
+        Assert.True(services.leaderboardScreen!.IsOpen);
+        Assert.Single(game.LogLines, l => l.Contains("failed keeping a score", StringComparison.Ordinal));
+        Assert.Equal(0, game.Runtime.ExceptionCount);
+    }
 }
