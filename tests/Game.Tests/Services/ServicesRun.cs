@@ -35,7 +35,7 @@ internal static class ServicesRun
         write(new LeaderboardRecords(store));
     }
 
-    /// <summary>Writes the stored score of an earlier run into a data folder.</summary>
+    /// <summary>Stores a score as an earlier run would have left it (call before the scene wakes, or to overwrite the store).</summary>
     public static void StoredScore(HeadlessGame game, int score) => game.Preferences.SetInt(ScoreManager.HIGHSCORE, score);
 
     public static LocalGameServices Stand(HeadlessGame game) => LocalGameServices.Instance!;
