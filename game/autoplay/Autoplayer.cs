@@ -40,6 +40,9 @@ public sealed class Autoplayer : Component
     /// <summary>Takes the free coins from the start screen when they are due.</summary>
     public bool collectFreeCoins = true;
 
+    /// <summary>Opens the leaderboard from the start screen once a run: the first tap signs in, the next shows the screen.</summary>
+    public bool visitLeaderboard = true;
+
     /// <summary>
     /// When above 0, the autoplayer ends each run after passing this many levels in it, so the game
     /// restarts (for long runs that must see restarts): it swings a branch into the runner, or, every
@@ -140,7 +143,7 @@ public sealed class Autoplayer : Component
             return;
         }
         if (Time.time - pointer.LastTap < retryPause) return;
-        if (s.screenName == StartScreen && TakeFreeCoins()) return;
+        if (s.screenName == StartScreen && (TakeFreeCoins() || VisitLeaderboard())) return;
         pointer.TapWidget(widget);
     }
 
@@ -168,6 +171,17 @@ public sealed class Autoplayer : Component
         if (!collectFreeCoins || rewardTried || !UiScreen.Clickable(daily) || ui.dailyRewardBtnText?.text != UIManager.RewardReadyCaption) return false;
         rewardTried = true;
         return pointer.TapWidget(daily!);
+    }
+
+    // The leaderboard button is tapped until the run has seen the sign-in once and, when it signed in,
+    // the leaderboard screen once; a cancelled or failed sign-in is not tried again.
+    private bool VisitLeaderboard()
+    {
+        var services = LocalGameServices.Instance;
+        var button = ui!.leaderboardBtn;
+        if (!visitLeaderboard || services == null || !UiScreen.Clickable(button)) return false;
+        var wanted = services.IsInitialized ? services.LeaderboardShows == 0 : services.SignInsStarted == 0;
+        return wanted && pointer.TapWidget(button!);
     }
 
     private void PlayRun(float up)

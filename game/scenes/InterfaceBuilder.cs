@@ -26,6 +26,7 @@ public static class InterfaceBuilder
         HudBuilder.Build(canvas, ui);
         ScreensBuilder.BuildStart(canvas, ui);
         SocialButtons.Build(ui.menubuttons_2!, ui);
+        LeaderboardButton.Build(ui.menubuttons_2!, ui);
         ScreensBuilder.BuildGameOver(canvas, ui);
         ScreensBuilder.BuildRewardButtons(canvas, ui);
         ScreensBuilder.BuildLevelPassed(canvas, ui);

@@ -82,6 +82,11 @@ public sealed class SoakTests
         Assert.True(trouble.Count == 0, string.Join("\n", trouble));
 
         Assert.True(samples.Count >= 8, $"only {samples.Count} restarts in ten minutes");
+        // The run went through the sign-in and the leaderboard screen, and its scores were kept.
+        var services = LocalGameServices.Instance!;
+        Assert.NotNull(services.Player);
+        Assert.Equal(1, services.LeaderboardShows);
+        Assert.True(services.ScoresReported >= samples.Count, "game overs were not reported to the leaderboard");
         Assert.True(run.LevelsPassed.Count >= 2 * samples.Count, "runs ended before passing their two levels");
 
         // The scene holds what it was built with plus the streaming line, which the generator caps.

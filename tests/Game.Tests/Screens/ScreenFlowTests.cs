@@ -18,6 +18,7 @@ public class ScreenFlowTests
         // Premium features are on, but the first rewarded video is still loading: the watch-for-coins button is not up yet.
         Assert.False(On(ui.watchForCoinsBtn));
         Assert.True(ui.IsPremiumFeaturesEnabled());
+        Assert.True(On(ui.leaderboardBtn));
         Assert.All(ui.SkillsList, o => Assert.False(On(o)));
         Assert.Equal(4, ui.SkillsList.Length);
         Assert.NotNull(ui.scoreAnimator);
