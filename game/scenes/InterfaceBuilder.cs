@@ -43,6 +43,7 @@ public static class InterfaceBuilder
         ui.soundOffBtn_2 = settings2.SoundOff;
 
         RatePanel.Build(canvas, ui);
+        SharePanel.Build(canvas, ui);
         ui.rewardUI = RewardPopup.Build(canvas, ui.HideRewardUI).gameObject;
         // The quit confirmation is drawn last, over whatever panel is up when the back key is released.
         QuitPanel.Build(scene, canvas);
