@@ -1,6 +1,9 @@
 /// <summary>The message shared with a picture or a link, from its template.</summary>
 public static class ShareMessage
 {
+    /// <summary>The message's template when the scene gives none.</summary>
+    public const string DefaultTemplate = "Awesome! I've just scored [score] in [AppName]! [#AppName]";
+
     /// <summary>
     /// The template with every "[score]" replaced by the score, every "[AppName]" by the application's
     /// name and every "[#AppName]" by "#" and the name with its spaces taken out.

@@ -45,7 +45,7 @@ public sealed partial class ShareUIController
 
     private void ShareGif()
     {
-        if (!string.IsNullOrEmpty(giphyUrl)) ShareUrl(giphyUrl);
+        if (!string.IsNullOrEmpty(giphyUrl)) ShareURL(giphyUrl);
         else if (!string.IsNullOrEmpty(gifPath)) Upload(gifPath);
         else if (AnimClip != null) Export(AnimClip);
         else Log.Write(NothingRecordedLine);
@@ -110,7 +110,7 @@ public sealed partial class ShareUIController
         giphyUrl = link;
         isUploadingGif = false;
         ShowToolbar();
-        ShareUrl(link);
+        ShareURL(link);
     }
 
     private void OnUploadFailed(string error)
@@ -128,7 +128,8 @@ public sealed partial class ShareUIController
         Log.Write(UploadCancelledLine);
     }
 
-    private void ShareUrl(string? link)
+    /// <summary>Shares a link with the share message; an empty one is refused with a warning.</summary>
+    public void ShareURL(string? link)
     {
         if (string.IsNullOrEmpty(link))
         {
@@ -140,7 +141,7 @@ public sealed partial class ShareUIController
 
     /// <summary>The share message for the current score and the application's name.</summary>
     public string Message() =>
-        ShareMessage.Build(ScreenshotSharer.Instance?.shareMessage, Tavix.ScoreManager.Instance?.Score ?? 0, AppInfo.Instance?.APP_NAME);
+        ShareMessage.Build(ScreenshotSharer.Instance?.shareMessage ?? ShareMessage.DefaultTemplate, Tavix.ScoreManager.Instance?.Score ?? 0, AppInfo.Instance?.APP_NAME);
 
     private void ShowToolbar()
     {
