@@ -1,3 +1,4 @@
+using System;
 using System.IO;
 using Engine.Platform.Services;
 
@@ -13,9 +14,10 @@ public sealed partial class Runtime
     /// <summary>
     /// Asks for a picture of the whole window, widgets included, as this frame shows it (or the next
     /// frame's, when asked after this one was shown), saved as a PNG off the game thread. A bare file
-    /// name goes into <see cref="ScreenshotFolder"/>; the path written is returned.
+    /// name goes into <see cref="ScreenshotFolder"/>; the path written is returned. <paramref name="done"/>
+    /// hears how the write went, on the main thread; a failure is logged either way.
     /// </summary>
-    public string RequestScreenCapture(string fileName)
+    public string RequestScreenCapture(string fileName, Action<FileSaveResult>? done = null)
     {
         var path = Path.IsPathRooted(fileName) ? fileName : Path.Combine(ScreenshotFolder, Path.GetFileName(fileName));
         grabber.Start(WholeWindow, picture =>
@@ -24,6 +26,7 @@ public sealed partial class Runtime
             grabber.SavePng(picture, path, result =>
             {
                 if (!result.Succeeded) Log.Write($"Could not write the screen capture {path}: {result.Error}");
+                done?.Invoke(result);
             });
         });
         return path;

@@ -49,6 +49,7 @@ public static class MainScene
         camera.fieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<PortraitFieldOfView>().portraitFieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<ScreenshotHandler>();
+        scene.Create("TakeScreenshot").AddComponent<TakeScreenshot>().blink = BlinkTemplate.Build();
 
         var sun = scene.Create("Directional Light");
         sun.transform.rotation = QuaternionUtil.LookRotation(new Vector3(-0.35f, -0.8f, 0.5f));

@@ -13,12 +13,12 @@ public sealed class ClipPlayer : Component
     /// <summary>How the image is fitted to the clip (the panel fits its container the same way).</summary>
     public ScaleMode scaleMode;
 
-    private Tavix.RecordedClip? clip;
+    private Tavix.AnimatedClip? clip;
     private float delay;
     private float time;
 
     /// <summary>The clip playing, or null.</summary>
-    public Tavix.RecordedClip? Clip => clip;
+    public Tavix.AnimatedClip? Clip => clip;
 
     /// <summary>Whether a clip is playing (or waiting for its delay).</summary>
     public bool IsPlaying => clip != null;
@@ -27,7 +27,7 @@ public sealed class ClipPlayer : Component
     public int FrameIndex { get; private set; }
 
     /// <summary>Plays the clip in a loop after <paramref name="startDelay"/> seconds.</summary>
-    public void Play(Tavix.RecordedClip newClip, float startDelay)
+    public void Play(Tavix.AnimatedClip newClip, float startDelay)
     {
         clip = newClip;
         delay = startDelay;
@@ -41,7 +41,15 @@ public sealed class ClipPlayer : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (clip == null || clip.Frames.Count == 0) return;
+        if (clip == null) return;
+        if (clip.IsReleased)
+        {
+            // Its frames went back to the recorder: show none of them.
+            if (image != null) image.sprite = null;
+            clip = null;
+            return;
+        }
+        if (clip.Frames.Count == 0) return;
         var step = Time.unscaledDeltaTime;
         if (delay > 0f)
         {

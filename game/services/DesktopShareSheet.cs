@@ -6,7 +6,7 @@ using Engine.Diagnostics;
 /// <summary>
 /// The desktop's share sheet: a picture is saved as a PNG in the data folder, the message goes on the
 /// clipboard and the file is shown in the file manager; a link goes on the clipboard with the message.
-/// Each share says what it did through <paramref name="notify"/>-style notices.
+/// Each share says what it did through a short notice.
 /// </summary>
 public static class DesktopShareSheet
 {
@@ -20,17 +20,14 @@ public static class DesktopShareSheet
     public const string LinkCopiedNotice = "Copied the message and the GIF's link";
 
     /// <summary>
-    /// Saves the picture as "<paramref name="fileName"/>.png" in the data folder (off the game thread);
+    /// Saves the picture as a PNG at <paramref name="path"/> (in the data folder; off the game thread);
     /// once written, puts the message on the clipboard, reveals the file and notifies. A failed write is
     /// logged and notified as such, and copies nothing.
     /// </summary>
-    public static void ShareImage(Engine.Imaging.Image picture, string fileName, string message, Action<string> notify)
+    public static void ShareImage(Engine.Imaging.Image picture, string path, string message, Action<string> notify)
     {
         var run = Runtime.Current!;
-        // The name is a file in the data folder, never a path elsewhere.
-        var name = Path.GetFileName(string.IsNullOrWhiteSpace(fileName) ? "screenshot" : fileName.Trim());
-        if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) name += ".png";
-        var path = Path.Combine(Application.persistentDataPath, name);
+        var name = Path.GetFileName(path);
         run.Services.Frames.SavePng(picture, path, result =>
         {
             if (!result.Succeeded)

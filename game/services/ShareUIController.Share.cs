@@ -16,6 +16,9 @@ public sealed partial class ShareUIController
     /// <summary>Log line that precedes the uploaded GIF's link.</summary>
     public const string GiphyUrlLine = "Giphy URL: ";
 
+    /// <summary>Log line when the clip could not be made into a GIF.</summary>
+    public const string ExportFailedLine = "ShareGIF failed: the GIF could not be made.";
+
     /// <summary>Log line when the panel closed during an upload.</summary>
     public const string UploadCancelledLine = "Giphy upload cancelled: the share panel was closed.";
 
@@ -40,7 +43,7 @@ public sealed partial class ShareUIController
             return;
         }
         var sharer = ScreenshotSharer.Instance;
-        DesktopShareSheet.ShareImage(ImgTex, sharer?.pngFilename ?? "screenshot", Message(), Notify);
+        DesktopShareSheet.ShareImage(ImgTex, sharer?.PngPath ?? System.IO.Path.Combine(Engine.Core.Application.persistentDataPath, "screenshot.png"), Message(), Notify);
     }
 
     private void ShareGif()
@@ -51,29 +54,32 @@ public sealed partial class ShareUIController
         else Log.Write(NothingRecordedLine);
     }
 
-    private void Export(RecordedClip clip)
+    private void Export(AnimatedClip clip)
     {
         var sharer = ScreenshotSharer.Instance;
         isExportingGif = true;
         Set(toolbar, false);
         Set(statusbar, true);
         Status(gifExportingText, 0f);
-        GifExport.Export(clip, sharer?.gifFilename ?? "animated_screenshot", sharer?.gifLoop ?? 0, sharer?.gifQuality ?? 80,
-            sharer?.gifThreadPriority ?? System.Threading.ThreadPriority.BelowNormal,
+        var started = sharer != null && sharer.ExportGif(clip,
             p =>
             {
                 if (isExportingGif && ReferenceEquals(clip, AnimClip)) Status(gifExportingText, p);
             },
-            path => OnExported(clip, path));
+            path => OnExported(clip, path),
+            _ => OnExported(clip, null));
+        // A clip released by a new recording has nothing left to export.
+        if (!started) OnExported(clip, null);
     }
 
-    private void OnExported(RecordedClip clip, string? path)
+    private void OnExported(AnimatedClip clip, string? path)
     {
         isExportingGif = false;
         // A clip replaced meanwhile keeps nothing of the old one's export.
         if (!ReferenceEquals(clip, AnimClip)) return;
         if (string.IsNullOrEmpty(path))
         {
+            Log.Write(ExportFailedLine);
             ShowToolbar();
             return;
         }

@@ -98,7 +98,7 @@ public sealed partial class ShareUIController : Component
     private Vector2 previewSize;
     private ClipPlayer? player;
     private GiphyUploadClient? uploader;
-    private Tavix.RecordedClip? animClip;
+    private Tavix.AnimatedClip? animClip;
     private Routine? showing;
 
     /// <summary>The still to share.</summary>
@@ -108,7 +108,7 @@ public sealed partial class ShareUIController : Component
     /// The clip to share. Handing over another clip forgets the GIF and the link made from the one before,
     /// so a new clip is never shared by an old link.
     /// </summary>
-    public Tavix.RecordedClip? AnimClip
+    public Tavix.AnimatedClip? AnimClip
     {
         get => animClip;
         set

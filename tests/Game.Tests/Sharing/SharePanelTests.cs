@@ -22,15 +22,21 @@ public class SharePanelTests
         return (game, panel);
     }
 
-    internal static RecordedClip Clip(int frames = 6, int width = 32, int height = 48)
+    // Plays a short game, ends it, and opens the share panel from the game-over screen's button.
+    internal static (HeadlessGame Game, ShareUIController Panel) Played(Action<HeadlessGame>? configure = null)
     {
-        var list = Enumerable.Range(0, frames).Select(i =>
-        {
-            var picture = new Engine.Imaging.Image(width, height);
-            picture.Fill(new Engine.Imaging.Rgba32((byte)(i * 40), 90, 200, 255));
-            return picture;
-        }).ToList();
-        return new RecordedClip(list, 15);
+        var game = GameHost.Launch();
+        configure?.Invoke(game);
+        var ui = game.Find<UIManager>()!;
+        ui.StartGame();
+        game.Advance(1.5f);
+        ui.EndGame();
+        game.Advance(1.5f);
+        Assert.True(game.Click(ScreensBuilder.ShareButtonName));
+        game.Step(3);
+        var panel = game.Find<ShareUIController>()!;
+        Assert.True(panel.gameObject.activeInHierarchy);
+        return (game, panel);
     }
 
     private static void Settle(HeadlessGame game, ShareUIController panel)
@@ -60,7 +66,7 @@ public class SharePanelTests
     [Fact]
     public void TheClipIsExportedUploadedAndItsLinkSharedAndASecondShareReusesTheLinkAtOnce()
     {
-        var (game, panel) = Open(p => p.AnimClip = Clip());
+        var (game, panel) = Played();
         game.Http.Respond("POST", panel.Uploader!.address, 200, Answer);
         panel.Share();
         Assert.True(panel.isExportingGif);
@@ -92,7 +98,7 @@ public class SharePanelTests
     [Fact]
     public void AFailedUploadBringsTheAlertWithTheErrorAndKeepsTheFileForTheNextTry()
     {
-        var (game, panel) = Open(p => p.AnimClip = Clip());
+        var (game, panel) = Played();
         game.Http.Respond("POST", panel.Uploader!.address, 401, "{\"meta\":{\"status\":401,\"msg\":\"No API key found in request.\"}}");
         panel.Share();
         Settle(game, panel);
@@ -121,7 +127,7 @@ public class SharePanelTests
     [Fact]
     public void ClosingThePanelDuringTheUploadCancelsItWithoutAnAlert()
     {
-        var (game, panel) = Open(p => p.AnimClip = Clip());
+        var (game, panel) = Played();
         game.Http.Hang("POST", panel.Uploader!.address);
         panel.Share();
         Settle(game, panel);
@@ -142,16 +148,10 @@ public class SharePanelTests
     [Fact]
     public void TheStillIsSavedUnderItsNameTheMessageCopiedAndTheFileShown()
     {
-        var still = new Engine.Imaging.Image(40, 70);
-        still.Fill(new Engine.Imaging.Rgba32(200, 40, 40, 255));
-        var (game, panel) = Open(p =>
-        {
-            p.ImgTex = still;
-            p.ImageType = ImageFormat.PNG;
-        });
-        Assert.Same(still, panel.staticImage!.sprite);
-        Assert.True(panel.staticImage.gameObject.activeSelf);
-        Assert.False(panel.clipPlayer!.activeSelf);
+        var (game, panel) = Played();
+        panel.SwitchFormat();
+        game.Step();
+        Assert.True(panel.staticImage!.gameObject.activeSelf);
         panel.Share();
         game.Step(2);
 
@@ -180,19 +180,21 @@ public class SharePanelTests
         Assert.Equal(expected, ShareMessage.Build(template, score, name));
 
     [Fact]
-    public void TheFormatButtonsFlipThePreviewAndTakeTheirTint()
+    public void TheGameOverButtonHandsOverTheLastStillAndClipAndTheFormatButtonsFlipThePreview()
     {
-        var still = new Engine.Imaging.Image(60, 30);
-        var clip = Clip(width: 30, height: 60);
-        var (game, panel) = Open(p =>
-        {
-            p.ImgTex = still;
-            p.AnimClip = clip;
-        });
-        // The clip, fitted: the width kept and the height from its 1:2 aspect.
+        var (game, panel) = Played();
+        var sharer = ScreenshotSharer.Instance!;
+        var clip = sharer.RecordedClip!;
+        var still = sharer.CapturedScreenshot!;
+        Assert.Same(clip, panel.AnimClip);
+        Assert.Same(still, panel.ImgTex);
+        Assert.Equal("share", game.Runtime.Ui.TopScreen()!.screenName);
+
+        // The clip first, fitted: the width kept and the height from its aspect.
+        Assert.Equal(ImageFormat.GIF, panel.ImageType);
         Assert.True(panel.clipPlayer!.activeSelf);
         Assert.Same(clip, panel.Player!.Clip);
-        Assert.Equal(new System.Numerics.Vector2(SharePanel.PreviewWidth, SharePanel.PreviewWidth * 2f), panel.container!.sizeDelta);
+        AssertSize(SharePanel.PreviewWidth, SharePanel.PreviewWidth * clip.Height / clip.Width, panel);
         Assert.Equal(panel.buttonEnableColor, panel.gifButton!.GetComponent<Engine.UI.Image>()!.color);
         Assert.Equal(panel.buttonDisableColor, panel.pngButton!.GetComponent<Engine.UI.Image>()!.color);
 
@@ -201,23 +203,34 @@ public class SharePanelTests
         Assert.Equal(ImageFormat.PNG, panel.ImageType);
         Assert.False(panel.clipPlayer.activeSelf);
         Assert.False(panel.Player.IsPlaying);
-        Assert.Equal(new System.Numerics.Vector2(SharePanel.PreviewWidth, SharePanel.PreviewWidth / 2f), panel.container.sizeDelta);
+        Assert.Same(still, panel.staticImage!.sprite);
+        AssertSize(SharePanel.PreviewWidth, SharePanel.PreviewWidth * still.Height / still.Width, panel);
         Assert.Equal(panel.buttonEnableColor, panel.pngButton.GetComponent<Engine.UI.Image>()!.color);
+        Assert.Equal(panel.buttonDisableColor, panel.gifButton.GetComponent<Engine.UI.Image>()!.color);
 
         Assert.True(game.Click("ShareClose"));
         game.Step(2);
         Assert.False(panel.gameObject.activeSelf);
+        Assert.Equal(0, game.Runtime.ExceptionCount);
+    }
+
+    private static void AssertSize(float width, float height, ShareUIController panel)
+    {
+        Assert.Equal(width, panel.container!.sizeDelta.X, 2);
+        Assert.Equal(height, panel.container.sizeDelta.Y, 2);
     }
 
     [Fact]
     public void TheClipLoopsAfterItsStartDelay()
     {
-        var clip = Clip(frames: 3);
-        var (game, panel) = Open(p => p.AnimClip = clip);
+        var (game, panel) = Played();
+        var clip = panel.AnimClip!;
         Assert.Equal(0, panel.Player!.FrameIndex);
-        game.Advance(panel.clipStartDelay + (4f / 15f) + 0.01f);
+        game.Advance(panel.clipStartDelay + (1.4f / clip.FramesPerSecond));
         Assert.Equal(1, panel.Player.FrameIndex);
         Assert.Same(clip.Frames[1], panel.clipPlayer!.GetComponent<Engine.UI.Image>()!.sprite);
+        game.Advance(clip.Length);
+        Assert.Equal(1, panel.Player.FrameIndex);
     }
 
     [Fact]
