@@ -29,6 +29,10 @@ internal sealed class AppOptions
                                          the platform the game behaves as (default desktop):
                                          on android or iphone the rating prompt and the store
                                          link of that phone are offered, as the house stand-ins
+          --giphy-upload-url URL         where shared GIFs are uploaded (http or https; default the
+                                         service's own, or $QUARTERTURN_GIPHY_UPLOAD_URL); the account
+                                         comes from $QUARTERTURN_GIPHY_USERNAME and
+                                         $QUARTERTURN_GIPHY_API_KEY
           --help                         show this help
           --version                      show the version
         """;
@@ -44,6 +48,7 @@ internal sealed class AppOptions
     public bool Autoplay { get; private set; }
     public string? ScreenshotsFolder { get; private set; }
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
+    public string? GiphyUploadUrl { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -77,6 +82,7 @@ internal sealed class AppOptions
                     case "--autoplay": o.Autoplay = true; break;
                     case "--screenshots": o.ScreenshotsFolder = Next(); break;
                     case "--platform": o.Platform = PlatformOf(Next()); break;
+                    case "--giphy-upload-url": o.GiphyUploadUrl = HttpAddress(a, Next()); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");
@@ -104,6 +110,11 @@ internal sealed class AppOptions
         "iphone" => PlatformKind.IPhone,
         _ => throw new FormatException($"--platform needs desktop, android or iphone, not '{value}'."),
     };
+
+    private static string HttpAddress(string option, string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            ? value
+            : throw new FormatException($"{option} needs an http or https address, not '{value}'.");
 
     private static int Int(string option, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)

@@ -32,6 +32,8 @@ internal static class Program
             return 0;
         }
 
+        // The option wins over the environment: the upload client reads the address from there.
+        if (options.GiphyUploadUrl != null) Environment.SetEnvironmentVariable(GiphyUploadClient.AddressVariable, options.GiphyUploadUrl);
         var log = new DebugLog(line => Console.Error.WriteLine(line));
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
         var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };

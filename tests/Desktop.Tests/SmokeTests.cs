@@ -74,6 +74,8 @@ public class SmokeTests
     [InlineData("--seed")]
     [InlineData("--bogus")]
     [InlineData("--platform", "windows")]
+    [InlineData("--giphy-upload-url", "file:///etc/passwd")]
+    [InlineData("--giphy-upload-url", "not an address")]
     public void BadOptionsAreRefusedWithExitCodeTwo(params string[] args)
     {
         var result = AppProcess.Run(args);
