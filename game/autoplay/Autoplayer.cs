@@ -25,7 +25,7 @@ public sealed class Autoplayer : Component
     public const string NothingToTapLine = "autoplay: screen \"{0}\" declares nothing to move on with; waiting";
 
     /// <summary>Names of the game scene's screens that the autoplayer plays by the game's rules.</summary>
-    public const string StartScreen = "start", RunScreen = "run", BannerScreen = "banner", GameOverScreen = "gameover";
+    public const string StartScreen = "start", RunScreen = "run", BannerScreen = "banner", GameOverScreen = "gameover", ShareScreen = "share";
 
     /// <summary>
     /// Screens that only come after a game over: the game-over screen, the house interstitial (every few
@@ -42,6 +42,9 @@ public sealed class Autoplayer : Component
 
     /// <summary>Opens the leaderboard from the start screen once a run: the first tap signs in, the next shows the screen.</summary>
     public bool visitLeaderboard = true;
+
+    /// <summary>Opens the share panel from the game-over screen every this many game overs (the first included), flips its format once and closes it; 0 never.</summary>
+    public int shareEveryGameOvers = 3;
 
     /// <summary>
     /// When above 0, the autoplayer ends each run after passing this many levels in it, so the game
@@ -67,6 +70,8 @@ public sealed class Autoplayer : Component
     private float screenSince;
     private float readySince = float.NaN;
     private bool rewardTried;
+    private bool shareVisited;
+    private bool shareFlipped;
     private int levelInPlay;
 
     /// <summary>Taps made in this scene (line, buttons and prompts).</summary>
@@ -144,6 +149,8 @@ public sealed class Autoplayer : Component
         }
         if (Time.time - pointer.LastTap < retryPause) return;
         if (s.screenName == StartScreen && (TakeFreeCoins() || VisitLeaderboard())) return;
+        if (s.screenName == GameOverScreen && OpenShare()) return;
+        if (s.screenName == ShareScreen && FlipShareFormat()) return;
         pointer.TapWidget(widget);
     }
 
@@ -182,6 +189,28 @@ public sealed class Autoplayer : Component
         if (!visitLeaderboard || services == null || !UiScreen.Clickable(button)) return false;
         var wanted = services.IsInitialized ? services.LeaderboardShows == 0 : services.SignInsStarted == 0;
         return wanted && pointer.TapWidget(button!);
+    }
+
+    // The share panel is opened once from a game-over screen, every few game overs.
+    private bool OpenShare()
+    {
+        if (shareVisited || shareEveryGameOvers <= 0 || (GameManager.GameCount - 1) % shareEveryGameOvers != 0) return false;
+        var button = Runtime.Current!.FindByName(ScreensBuilder.ShareButtonName, false);
+        if (!UiScreen.Clickable(button)) return false;
+        shareVisited = true;
+        return pointer.TapWidget(button!);
+    }
+
+    // On the share panel the other format's button is tapped once before the panel is closed.
+    private bool FlipShareFormat()
+    {
+        var panel = ui!.shareUI?.GetComponent<ShareUIController>();
+        if (shareFlipped || panel == null) return false;
+        var other = panel.ImageType == ImageFormat.GIF ? panel.pngButton : panel.gifButton;
+        if (!UiScreen.Clickable(other)) return false;
+        shareFlipped = true;
+        readySince = Time.time;
+        return pointer.TapWidget(other!);
     }
 
     private void PlayRun(float up)
