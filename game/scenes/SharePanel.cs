@@ -40,7 +40,7 @@ public static class SharePanel
         var toolbar = UiBuilder.Rect(card, "ShareToolbar", UiPlace.TopLeft(0f, 1300f, 900f, 200f));
         var gif = FormatButton(toolbar, "GifButton", 150f, "GIF", () => { if (share.ImageType != ImageFormat.GIF) share.SwitchFormat(); });
         var png = FormatButton(toolbar, "PngButton", 380f, "PNG", () => { if (share.ImageType != ImageFormat.PNG) share.SwitchFormat(); });
-        UiKit.LabelButton(toolbar, "ShareButton", UiPlace.Centre(680f, 100f, 330f, 140f), UiKit.Go, "SHARE", 64f, ScreensBuilder.Clicked(share.Share), ShareIcons.Share);
+        UiKit.LabelButton(toolbar, "ShareButton", UiPlace.Centre(680f, 100f, 330f, 140f), UiKit.Go, "SHARE", 52f, ScreensBuilder.Clicked(share.Share), ShareIcons.Share);
         var close = UiKit.IconButton(card, "ShareClose", UiPlace.Centre(830f, 70f, 110f, 110f), UiKit.Accent, UiIcons.Close, ScreensBuilder.Clicked(ui.HideShareUI));
 
         // Over the buttons while busy; the status stays readable above it.

@@ -77,7 +77,15 @@ public sealed class SystemHttp : IHttp, IDisposable
         }
         catch (Exception ex) when (ex is HttpRequestException or FormatException or InvalidOperationException or System.IO.IOException)
         {
-            return HttpReply.Failed(ex.Message);
+            return HttpReply.Failed(Describe(ex));
         }
+    }
+
+    // The client's own message is often only "An error occurred while sending the request.": the cause
+    // (a refused connection, a reset, a name not found) is added when it says something new.
+    private static string Describe(Exception ex)
+    {
+        var cause = ex.InnerException?.GetBaseException().Message;
+        return string.IsNullOrEmpty(cause) || ex.Message.Contains(cause, StringComparison.Ordinal) ? ex.Message : ex.Message + " (" + cause + ")";
     }
 }

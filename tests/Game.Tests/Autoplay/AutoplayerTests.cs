@@ -134,11 +134,12 @@ public sealed class AutoplayerTests
                     "gameover.png" => ui.restart!.activeSelf && GameManager.Instance!.GameState == GameState.GameOver,
                     "signin.png" => LocalGameServices.Instance!.signInDialog!.IsOpen,
                     "leaderboard.png" => LocalGameServices.Instance!.leaderboardScreen!.IsOpen,
+                    "share.png" => ui.shareUI!.activeSelf,
                     _ => false,
                 };
             }
         }
-        Assert.Equal(new[] { "banner.png", "gameover.png", "leaderboard.png", "reward.png", "run.png", "signin.png", "start.png" }, seen.Keys.Order());
+        Assert.Equal(new[] { "banner.png", "gameover.png", "leaderboard.png", "reward.png", "run.png", "share.png", "signin.png", "start.png" }, seen.Keys.Order());
         Assert.All(seen, s => Assert.True(s.Value, s.Key + " was taken while another screen was up"));
         Assert.All(seen.Keys, name => Assert.True(File.Exists(Path.Combine(folder, name)), name + " is missing"));
     }

@@ -127,6 +127,28 @@ public class GiphyUploadClientTests
     }
 
     [Fact]
+    public void AServiceNobodyListensOnFailsWithTheCause()
+    {
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        using var game = GameHost.Launch();
+        var file = Path.Combine(game.Runtime.Options.DataDirectory, "clip.gif");
+        File.WriteAllBytes(file, new byte[100]);
+        using var http = new SystemHttp();
+        var client = new GiphyUploadClient(http) { address = $"http://127.0.0.1:{port}/v1/gifs" };
+        string? error = null;
+        client.Upload(file, "", "", "", _ => { }, _ => { }, e => error = e);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            game.Step();
+            return error != null;
+        }, TimeSpan.FromSeconds(20)));
+        Assert.Contains("refused", error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void AMissingFileFailsWithoutARequest()
     {
         using var game = GameHost.Launch();
