@@ -97,7 +97,7 @@ internal static class GrabBench
 
     /// <summary>
     /// The game's clip recorder on the main camera, set up as the sharer does by default (320 wide, 15 a
-    /// second, 3 seconds); each segment's clip is released when the next one ends, so its frames serve again.
+    /// second, 3 seconds); each segment's clip is released when the next one starts, so its frames serve again.
     /// </summary>
     public sealed class ClipRecording : IGrabbing
     {
@@ -125,6 +125,9 @@ internal static class GrabBench
                 recorder.pool = pool;
                 recorder.Setup(true, 320, 480, 15, 3);
             }
+            // As in the game, a new recording releases the last clip first, so its frames serve again.
+            LastClip?.Release();
+            LastClip = null;
             recorder.Record();
         }
 
@@ -134,7 +137,6 @@ internal static class GrabBench
             var taken = recorder?.FramesRecorded ?? 0;
             var clip = recorder?.Stop();
             if (clip != null) (Width, Height) = (clip.Width, clip.Height);
-            LastClip?.Release();
             LastClip = clip;
             return taken;
         }
