@@ -53,8 +53,10 @@ internal static class Program
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
+            var clipSaver = options.ClipFile == null ? null : new ClipSaver(Path.GetFullPath(options.ClipFile));
             host.Run(runtime, rt =>
             {
+                clipSaver?.Poll(rt);
                 var seconds = clock.Elapsed.TotalSeconds;
                 if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
                 {
@@ -62,7 +64,7 @@ internal static class Program
                     shotRequested = true;
                     return; // the capture is written at the end of the next frame
                 }
-                var shotDone = shotPath == null || shotRequested;
+                var shotDone = (shotPath == null || shotRequested) && (clipSaver == null || clipSaver.Done);
                 if (options.QuitAfter is { } quit && seconds >= quit && shotDone) host.RequestQuit();
             });
             runtime.Quit();

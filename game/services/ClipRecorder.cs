@@ -41,6 +41,9 @@ public sealed class ClipRecorder : Component
     /// <summary>Whether the recorder is recording.</summary>
     public bool IsRecording => grab is { IsRunning: true };
 
+    /// <summary>Frames taken since the recording started (also those the ring has let go).</summary>
+    public long FramesRecorded { get; private set; }
+
     /// <summary>Frames the ring holds now.</summary>
     public int BufferedFrames => filled;
 
@@ -61,6 +64,7 @@ public sealed class ClipRecorder : Component
         Discard();
         var capacity = FramesPerSecond * LengthSeconds;
         if (ring.Length != capacity) ring = new Image[capacity];
+        FramesRecorded = 0;
         keep ??= Keep;
         var camera = GetComponent<Camera>();
         grab = Runtime.Current!.Services.Frames.Start(new FrameGrabRequest
@@ -123,5 +127,6 @@ public sealed class ClipRecorder : Component
         Buffer.BlockCopy(picture.Pixels, 0, slot.Pixels, 0, picture.Pixels.Length);
         next = (next + 1) % ring.Length;
         if (filled < ring.Length) filled++;
+        FramesRecorded++;
     }
 }

@@ -12,7 +12,8 @@ namespace Tavix;
 
 /// <summary>
 /// Encodes the game's own recorded frames as an animated GIF with ImageSharp (only ever encoding; no
-/// outside picture is decoded): one colour table a frame, built by the Wu quantiser with as many colours
+/// outside picture is decoded): one colour table a frame, built by the octree quantiser (several times faster
+/// than the Wu quantiser here, for a little larger files) with as many colours
 /// as the quality allows, no dithering (the game's flat shading needs none).
 /// </summary>
 public static class GifWriter
@@ -71,7 +72,7 @@ public static class GifWriter
         var encoder = new GifEncoder
         {
             ColorTableMode = GifColorTableMode.Local,
-            Quantizer = new CountingQuantizer(new WuQuantizer(new QuantizerOptions { MaxColors = ColoursFor(quality), Dither = null }), frameEncoded),
+            Quantizer = new CountingQuantizer(new OctreeQuantizer(new QuantizerOptions { MaxColors = ColoursFor(quality), Dither = null }), frameEncoded),
         };
         gif.SaveAsGif(output, encoder);
     }
