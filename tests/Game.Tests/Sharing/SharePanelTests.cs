@@ -125,6 +125,50 @@ public class SharePanelTests
     }
 
     [Fact]
+    public void ClosingThePanelWhileTheGifIsMadeKeepsTheFileAndUploadsItAtTheNextShare()
+    {
+        var (game, panel) = Played();
+        game.Http.Respond("POST", panel.Uploader!.address, 200, Answer);
+        game.Worker.Hold = true;
+        panel.Share();
+        game.Step(2);
+        Assert.True(panel.isExportingGif);
+        Assert.True(panel.modal!.activeSelf);
+        Assert.True(game.Runtime.Ui.TopScreen()!.IsBusy);
+
+        game.Find<UIManager>()!.HideShareUI();
+        game.Worker.Hold = false;
+        game.Worker.RunHeld();
+        Settle(game, panel);
+        Assert.False(panel.isExportingGif);
+        Assert.True(File.Exists(panel.gifPath));
+        Assert.Empty(game.Http.Requests);
+
+        game.Find<UIManager>()!.ShowShareUI();
+        game.Step(2);
+        Assert.True(panel.toolbar!.activeSelf);
+        panel.Share();
+        Settle(game, panel);
+        Assert.Single(game.Http.Requests);
+        Assert.Equal("https://giphy.com/gifs/abc123", panel.giphyUrl);
+    }
+
+    [Fact]
+    public void AnotherClipForgetsTheFileAndTheLinkOfTheOneBefore()
+    {
+        var (game, panel) = Played();
+        game.Http.Respond("POST", panel.Uploader!.address, 200, Answer);
+        panel.Share();
+        Settle(game, panel);
+        Assert.NotNull(panel.giphyUrl);
+        panel.AnimClip = null;
+        Assert.Null(panel.giphyUrl);
+        Assert.Null(panel.gifPath);
+        panel.Share();
+        Assert.Equal(ShareUIController.NothingRecordedLine, game.LogLines[^1]);
+    }
+
+    [Fact]
     public void ClosingThePanelDuringTheUploadCancelsItWithoutAnAlert()
     {
         var (game, panel) = Played();
