@@ -10,8 +10,9 @@ using Tavix;
 /// Plays the game by itself through the same pointer input as a player. It walks the screens the
 /// interface declares: whatever screen is on top, once it is ready and has settled, it is saved once
 /// (with a screenshot folder) and its move-on widget is tapped. Only the game's own rules are its
-/// own: on the run it turns the line ahead of branches, and on the start screen it takes the free
-/// coins first when they are due. It logs one line per level passed and per game over.
+/// own: on the run it turns the line ahead of branches, on the start screen it takes the free
+/// coins first when they are due, and every few game overs it visits the share panel. It logs one
+/// line per level passed and per game over.
 /// </summary>
 public sealed class Autoplayer : Component
 {

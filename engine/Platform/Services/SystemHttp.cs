@@ -14,12 +14,15 @@ namespace Engine.Platform.Services;
 public sealed class SystemHttp : IHttp, IDisposable
 {
     private readonly HttpClient client;
+    private readonly TimeSpan defaultTimeout;
 
     /// <summary>Makes a client with a time limit per request (30 seconds when none is given).</summary>
     public SystemHttp(TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
         client = handler == null ? new HttpClient() : new HttpClient(handler);
-        client.Timeout = timeout ?? TimeSpan.FromSeconds(30);
+        // Each request has its own limit (its own or this default), so one may run longer than the default.
+        client.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
+        defaultTimeout = timeout ?? TimeSpan.FromSeconds(30);
     }
 
     /// <inheritdoc />
@@ -52,7 +55,7 @@ public sealed class SystemHttp : IHttp, IDisposable
     private async Task<HttpReply> SendAsync(HttpRequest request, Uri address, Runtime queue)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(request.Cancellation);
-        if (request.Timeout is { } timeout) limit.CancelAfter(timeout);
+        limit.CancelAfter(request.Timeout ?? defaultTimeout);
         try
         {
             using var message = new HttpRequestMessage(new HttpMethod(request.Method), address);
