@@ -171,20 +171,22 @@ public sealed class ScreenshotSharer : Component
             var own = Environment.CurrentManagedThreadId != gameThread;
             try
             {
-                if (own) thread.Priority = priority;
+                if (own) SetPriority(thread, priority);
                 GifWriter.WriteFile(frames, fps, loop, quality, path, done =>
                 {
                     var p = (float)done / frames.Length;
                     if (onProgress != null) runtime.Post("the GIF export's progress", () => onProgress(p));
                 });
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            catch (Exception ex)
             {
+                // Whatever stopped the encoder, the caller hears of it: a share panel waiting for the end
+                // must not stay busy for ever.
                 error = ex.Message;
             }
             finally
             {
-                if (own) thread.Priority = before;
+                if (own) SetPriority(thread, before);
             }
             runtime.Post("the end of the GIF export", () =>
             {
@@ -253,6 +255,18 @@ public sealed class ScreenshotSharer : Component
         }
         Recorder = recorder;
         return recorder;
+    }
+
+    private static void SetPriority(Thread thread, ThreadPriority priority)
+    {
+        try
+        {
+            thread.Priority = priority;
+        }
+        catch (ThreadStateException)
+        {
+            // The priority is a hint; the export goes on at the thread's own.
+        }
     }
 
     // A scene author's file name kept to one plain name inside the data folder.

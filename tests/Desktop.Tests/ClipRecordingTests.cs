@@ -58,6 +58,18 @@ public class ClipRecordingTests
                 runtime.Frame(Step);
                 Assert.NotNull(written);
                 Assert.True(new FileInfo(written!).Length > 10_000, "the GIF is too small to hold the clip");
+
+                // The camera's picture drawn into a target with a 16-bit depth buffer is the real scene, and the
+                // window is its own again afterwards.
+                ScreenshotHandler.TakeScreenshot_Static(270, 480);
+                runtime.Frame(Step);
+                Assert.Null(Engine.Rendering.Camera.main!.targetTexture);
+                Assert.True(runtime.Services.Worker.WaitIdle(TimeSpan.FromSeconds(60)), "the picture was not written");
+                runtime.Frame(Step);
+                var picture = Assert.Single(Directory.GetFiles(Path.Combine(dir, "data"), "??-??-????-??-??-??.png"));
+                var read = Engine.Imaging.PngDecoder.Read(picture);
+                Assert.Equal((270, 480), (read.Width, read.Height));
+                Assert.True(Colours(read) >= 64, $"the camera's picture has only {Colours(read)} colours");
                 Assert.Equal(0, runtime.ExceptionCount);
             }
             finally
