@@ -19,6 +19,9 @@ public sealed partial class ShareUIController
     /// <summary>Log line when the clip could not be made into a GIF.</summary>
     public const string ExportFailedLine = "ShareGIF failed: the GIF could not be made.";
 
+    /// <summary>Notice in the panel when the clip could not be made into a GIF.</summary>
+    public const string ExportFailedNotice = "Could not make the GIF";
+
     /// <summary>Log line when the panel closed during an upload.</summary>
     public const string UploadCancelledLine = "Giphy upload cancelled: the share panel was closed.";
 
@@ -81,6 +84,7 @@ public sealed partial class ShareUIController
         {
             Log.Write(ExportFailedLine);
             ShowToolbar();
+            if (isActiveAndEnabled) Notify(ExportFailedNotice);
             return;
         }
         gifPath = path;

@@ -154,6 +154,23 @@ public class SharePanelTests
     }
 
     [Fact]
+    public void AGifThatCannotBeWrittenIsToldAndThePanelIsFreeAgain()
+    {
+        var (game, panel) = Played();
+        // A folder where the file should go: the write fails.
+        Directory.CreateDirectory(ScreenshotSharer.Instance!.GifPath);
+        panel.Share();
+        Settle(game, panel);
+        Assert.Contains(ShareUIController.ExportFailedLine, game.LogLines);
+        Assert.Equal(ShareUIController.ExportFailedNotice, panel.notice!.History.Last());
+        Assert.False(panel.isExportingGif);
+        Assert.Null(panel.gifPath);
+        Assert.True(panel.toolbar!.activeSelf);
+        Assert.False(game.Runtime.Ui.TopScreen()!.IsBusy);
+        Assert.Empty(game.Http.Requests);
+    }
+
+    [Fact]
     public void AnotherClipForgetsTheFileAndTheLinkOfTheOneBefore()
     {
         var (game, panel) = Played();
