@@ -73,6 +73,7 @@ public sealed class Autoplayer : Component
     private bool rewardTried;
     private bool shareVisited;
     private bool shareFlipped;
+    private bool gameOverLogged;
     private int levelInPlay;
 
     /// <summary>Taps made in this scene (line, buttons and prompts).</summary>
@@ -164,8 +165,10 @@ public sealed class Autoplayer : Component
             levelsPassed++;
             Log.Write(string.Format(CultureInfo.InvariantCulture, LevelPassedLine, levelInPlay, Score()));
         }
-        else if (now.screenName == GameOverScreen)
+        else if (now.screenName == GameOverScreen && !gameOverLogged)
         {
+            // A scene has one game over; the screen coming back from a panel over it is not another.
+            gameOverLogged = true;
             Log.Write(string.Format(CultureInfo.InvariantCulture, GameOverLine, LevelManager.Instance?.Level ?? 0, Score()));
         }
     }

@@ -27,6 +27,10 @@ public sealed class AutoplayerShareTests
         var seen = run.Game.Find<Autoplayer>()!.ScreensSeen;
         Assert.True(seen.IndexOf(Autoplayer.GameOverScreen) < seen.IndexOf(Autoplayer.ShareScreen));
 
+        // The game-over screen coming back after the panel is not another game over.
+        run.Game.Advance(0.5f);
+        Assert.Single(run.GameOvers);
+
         // It goes on to the next game.
         Assert.True(run.AdvanceUntil(_ => GameManager.GameCount >= 1 && GameManager.Instance?.GameState == GameState.Playing, 30f), "no new game after the share panel");
         Assert.Equal(0, run.Game.Runtime.ExceptionCount);
