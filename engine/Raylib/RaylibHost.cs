@@ -2,9 +2,11 @@ using System;
 using System.Collections.Generic;
 using System.Runtime.InteropServices;
 using Engine.Audio;
+using Engine.Controls;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Raylib.Gfx;
+using Engine.Raylib.Input;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineImage = Engine.Imaging.Image;
@@ -24,6 +26,7 @@ public sealed class RaylibHost : IHost, IDisposable
     private readonly Action<string> log;
     private MeshPipeline? pipeline;
     private SceneDrawer? drawer;
+    private InputFeed? input;
     private bool quitRequested;
     private bool inFrame;
     private bool minimised;
@@ -73,6 +76,7 @@ public sealed class RaylibHost : IHost, IDisposable
         var host = new RaylibHost(log);
         host.pipeline = new MeshPipeline();
         host.drawer = new SceneDrawer(host.pipeline);
+        host.input = RaylibInput.Open(log);
         host.AudioDevice = Audio.RaylibAudioDevice.TryCreate(log);
         host.ApplyFrameRate();
         return host;
@@ -85,7 +89,7 @@ public sealed class RaylibHost : IHost, IDisposable
         {
             ApplyFrameRate();
             TrackPause(runtime);
-            RaylibInput.Poll(runtime.Input);
+            input!.Poll(runtime.Input);
             runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
             if (inFrame) Present();
             afterFrame?.Invoke(runtime);
@@ -190,6 +194,7 @@ public sealed class RaylibHost : IHost, IDisposable
         drawer?.Dispose();
         pipeline?.Dispose();
         (AudioDevice as IDisposable)?.Dispose();
+        GlfwEventSource.Uninstall();
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
     }
 

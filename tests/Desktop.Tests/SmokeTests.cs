@@ -25,6 +25,8 @@ public class SmokeTests
         var audioLines = result.StandardError.Split('\n').Count(l => l.Contains("audio device", System.StringComparison.OrdinalIgnoreCase));
         Assert.InRange(audioLines, 0, 1);
         Assert.DoesNotContain("Exception", result.StandardError);
+        // On Linux the window's own input callbacks are hooked, so no click is too short to count.
+        if (System.OperatingSystem.IsLinux()) Assert.DoesNotContain("input: reading the mouse", result.StandardError);
     }
 
     [Fact]
