@@ -31,7 +31,7 @@ internal static class WindowedBench
     /// <summary>Opens the window, times both loops and closes it; null with a reason when no window can be opened.</summary>
     public static Result? Run(string dataDirectory, out string? skipped)
     {
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false }, line => Console.Error.WriteLine(line), out var error);
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false, Title = Bootstrap.Definition.Title }, line => Console.Error.WriteLine(line), out var error);
         if (host == null)
         {
             skipped = error;

@@ -52,11 +52,11 @@ public sealed class RaylibHost : IHost, IDisposable
     public static RaylibHost? TryOpen(WindowOptions options, Action<string> log, out string? error)
     {
         error = null;
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // On Linux the window goes through X (GLFW as raylib builds it); a display that is gone must
+        // be found out here, as the window library crashes on it.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && X11Display.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            error = "No display found (DISPLAY is not set): the game needs a graphical desktop session.";
+            error = problem;
             return null;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -24,7 +24,7 @@ public sealed class DataFolderTests
             ["APPDATA"] = appData,
         };
 
-        string folder = DataFolder.Default(name => variables.GetValueOrDefault(name), windows);
+        string folder = DataFolder.Default("quarterturn", name => variables.GetValueOrDefault(name), windows);
 
         Assert.Equal(expected, folder);
     }
