@@ -34,6 +34,7 @@ public static class InterfaceBuilder
         ui.soundOffBtn_2 = settings2.SoundOff;
 
         ui.rewardUI = RewardPopup.Build(canvas, ui.HideRewardUI).gameObject;
+        SaveNotice.Build(canvas);
         return ui;
     }
 }
