@@ -41,7 +41,7 @@ public class InputFeedTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void APressAndReleaseBetweenTwoFramesGiveExactlyOneTap(string kind)
+    public void APressAndReleaseBetweenTwoFramesGiveExactlyOneTapAsAOneFramePressDoes(string kind)
     {
         var source = new FakeSource { PointerPosition = new Vector2(10, 20) };
         InputEvent[] tap = kind == "pointer"
@@ -54,7 +54,7 @@ public class InputFeedTests
             {
                 if (f == 2) source.Pending.AddRange(tap);
             });
-        Assert.Equal(new[] { new Frame(false, false, false), new Frame(true, true, true), new Frame(false, false, false), new Frame(false, false, false) }, frames);
+        Assert.Equal(new[] { new Frame(false, false, false), new Frame(true, true, false), new Frame(false, false, true), new Frame(false, false, false) }, frames);
     }
 
     [Fact]
@@ -67,6 +67,28 @@ public class InputFeedTests
             if (f == 3) source.Pending.Add(InputEvent.PointerUp(Vector2.Zero));
         });
         Assert.Equal(new[] { new Frame(true, true, false), new Frame(false, true, false), new Frame(false, false, true), new Frame(false, false, false) }, frames);
+    }
+
+    [Fact]
+    public void TwoQuickClicksBetweenTwoFramesAreTwoTapsWhereTheSecondPressSharesTheFirstReleasesFrame()
+    {
+        var source = new FakeSource();
+        var a = new Vector2(1, 1);
+        var b = new Vector2(2, 2);
+        var positions = new List<Vector2>();
+        var input = new InputState();
+        var feed = new InputFeed(source);
+        var frames = new List<Frame>();
+        source.Pending.AddRange(new[] { InputEvent.PointerDown(a), InputEvent.PointerUp(a), InputEvent.PointerDown(b), InputEvent.PointerUp(b) });
+        for (var f = 1; f <= 5; f++)
+        {
+            feed.Poll(input);
+            input.BeginFrame(f);
+            frames.Add(new Frame(input.PointerWentDown, input.PointerHeld, input.PointerWentUp));
+            positions.Add(input.PointerPosition);
+        }
+        Assert.Equal(new[] { new Frame(true, true, false), new Frame(true, true, true), new Frame(false, false, true), new Frame(false, false, false), new Frame(false, false, false) }, frames);
+        Assert.Equal(new[] { a, b, b, b, b }, positions);
     }
 
     [Fact]

@@ -15,8 +15,15 @@ public class QuickTapTests
         // Both reach the input before the next frame, as a short click or a touchpad tap does.
         game.PointerDown(540, 1330);
         game.PointerUp(540, 1330);
-        game.Step(2);
+        // The press in the next frame, the release (the click) in the one after, as a one-frame press.
+        game.Step();
+        Assert.Equal(GameState.Prepare, GameManager.Instance!.GameState);
+        game.Step();
         Assert.Equal(GameState.Playing, GameManager.Instance!.GameState);
+        // The tap that starts the run is the start screen's, not a turn.
+        Assert.False(game.Find<PlayerController>()!.isRotatingTrunk);
+        game.Step();
+        Assert.False(game.Find<PlayerController>()!.isRotatingTrunk);
     }
 
     [Fact]
