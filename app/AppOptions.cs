@@ -10,7 +10,7 @@ internal sealed class AppOptions
     public const string Usage = """
         Usage: quarterturn [options]
 
-          --data-dir DIR                 where saves, screenshots and logs live
+          --data-dir DIR                 where saves, screenshots and the log (log.txt) live
                                          (default: $XDG_DATA_HOME/quarterturn or ~/.local/share/quarterturn)
           --width N, --height N          window size in pixels (default 540 x 960)
           --fullscreen                   open full screen
@@ -64,6 +64,7 @@ internal sealed class AppOptions
                     case "--seed": o.Seed = Int(a, Next()); break;
                     case "--quit-after": o.QuitAfter = Seconds(a, Next()); break;
                     case "--screenshot-after":
+                        if (i + 2 >= args.Count) throw new FormatException($"{a} needs two values: the seconds to wait and the PNG file to write.");
                         o.ScreenshotAfter = Seconds(a, Next());
                         o.ScreenshotFile = Next();
                         break;

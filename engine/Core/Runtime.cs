@@ -195,6 +195,7 @@ public sealed partial class Runtime
             if (!root.isDestroyed) Wake(root);
         }
         RunPendingStarts();
+        Log.Write($"scene: '{name}' loaded at frame {FrameCount}");
     }
 
     /// <summary>Tells every component that takes it that the application was paused or resumed.</summary>

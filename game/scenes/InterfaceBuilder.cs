@@ -3,7 +3,8 @@ using Engine.UI;
 
 /// <summary>
 /// Builds the interface of the game scene on its canvas, in drawing order from the bottom up (the
-/// power-up buttons, the heads-up display, the screens, the modal panels on top), and sets up the
+/// heads-up display, the start screen, the power-up buttons, which must take taps before the start
+/// screen's full-screen prompt, the other screens, the modal panels on top), and sets up the
 /// interface component with the game's controllers and every widget.
 /// </summary>
 public static class InterfaceBuilder
@@ -17,9 +18,9 @@ public static class InterfaceBuilder
         ui.playerController = player;
 
         var canvas = UiBuilder.Canvas(scene, "Canvas");
-        PowerUpHud.Build(canvas, carrier);
         HudBuilder.Build(canvas, ui);
         ScreensBuilder.BuildStart(canvas, ui);
+        PowerUpHud.Build(canvas, carrier, ui);
         ScreensBuilder.BuildGameOver(canvas, ui);
         ScreensBuilder.BuildRewardButtons(canvas, ui);
         ScreensBuilder.BuildLevelPassed(canvas, ui);

@@ -49,6 +49,16 @@ public class SmokeTests
         Assert.Contains("quarterturn:", result.StandardError);
     }
 
+    [Theory]
+    [InlineData("--screenshot-after")]
+    [InlineData("--screenshot-after", "3")]
+    public void AScreenshotWithoutItsTwoValuesIsRefusedSayingSo(params string[] args)
+    {
+        var result = AppProcess.Run(args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("quarterturn: --screenshot-after needs two values: the seconds to wait and the PNG file to write.", result.StandardError);
+    }
+
     [Fact]
     public void HelpAndVersionNeedNoDisplay()
     {
