@@ -70,6 +70,19 @@ public class SetupTests
     }
 
     [SkippableFact]
+    public void ASaveThatCannotBeWrittenIsSaidAtQuitWithExitCodeFive()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var dir = AppProcess.TempFolder();
+        // A folder where the preference file belongs: every save fails, whoever runs the test.
+        Directory.CreateDirectory(Path.Combine(dir, "preferences.dat"));
+        // The autoplayer takes the free coins of a fresh folder, which must be saved.
+        var result = AppProcess.Run(new[] { "--data-dir", dir, "--autoplay", "--seed", "3", "--quit-after", "3" });
+        AssertOneClearLine(result, 5, "The game could not be saved to " + Path.Combine(dir, "preferences.dat"));
+        Assert.Contains("everything changed since launch is lost", result.StandardError);
+    }
+
+    [SkippableFact]
     public void AScreenshotThatCannotBeSavedEndsWithExitCodeSix()
     {
         Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
