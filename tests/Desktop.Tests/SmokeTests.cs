@@ -26,7 +26,7 @@ public class SmokeTests
         Assert.InRange(audioLines, 0, 1);
         Assert.DoesNotContain("Exception", result.StandardError);
         // On Linux the window's own input callbacks are hooked, so no click is too short to count.
-        if (System.OperatingSystem.IsLinux()) Assert.DoesNotContain("input: reading the mouse", result.StandardError);
+        if (System.OperatingSystem.IsLinux()) Assert.Contains("input: taking mouse and key events from the window", result.StandardError);
     }
 
     [Fact]

@@ -29,7 +29,8 @@ internal sealed unsafe class GlfwEventSource : IInputEventSource
     public Vector2 PointerPosition => RaylibInput.MousePosition();
 
     /// <summary>
-    /// Hooks the window's mouse button and key callbacks, or explains in <paramref name="why"/> why it could not.
+    /// Hooks the window's mouse button and key callbacks, or explains in <paramref name="why"/> why it
+    /// could not; on success <paramref name="why"/> says where the callback table was found.
     /// </summary>
     public static GlfwEventSource? TryInstall(out string why)
     {
@@ -59,7 +60,7 @@ internal sealed unsafe class GlfwEventSource : IInputEventSource
             table[GlfwCallbackBlock.Key] = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey;
             Queue.Clear();
         }
-        why = "";
+        why = $"callback table at byte {offset.Value} of the window record";
         return new GlfwEventSource();
     }
 

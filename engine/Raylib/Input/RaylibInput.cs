@@ -45,7 +45,11 @@ internal static class RaylibInput
     public static InputFeed Open(System.Action<string> log)
     {
         var hooked = GlfwEventSource.TryInstall(out var why);
-        if (hooked != null) return new InputFeed(hooked);
+        if (hooked != null)
+        {
+            log($"input: taking mouse and key events from the window ({why})");
+            return new InputFeed(hooked);
+        }
         log($"input: reading the mouse once a frame ({why}); a click shorter than a frame may be missed");
         return new InputFeed(new PollingEventSource());
     }
