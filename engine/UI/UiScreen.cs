@@ -1,3 +1,4 @@
+using System;
 using Engine.Core;
 
 namespace Engine.UI;
@@ -22,14 +23,27 @@ public sealed class UiScreen : Component
     /// <summary>The widget that dismisses the screen (close, back, no), or null.</summary>
     public SceneObject? dismiss;
 
-    /// <summary>Seconds the screen should be up before a tool acts on it or takes its picture.</summary>
+    /// <summary>Seconds the screen should be up (and ready) before a tool acts on it or takes its picture.</summary>
     public float settleSeconds = 0.8f;
 
-    /// <summary>The widget a tool taps to move on: the primary action when it can be clicked, else the dismiss.</summary>
+    /// <summary>
+    /// True while the screen is at work (a payout, an animation it must finish) and is not to be moved
+    /// on from, even where its widgets would click; null when the screen is never busy.
+    /// </summary>
+    public Func<bool>? busy;
+
+    /// <summary>Whether the screen is at work and not to be moved on from yet.</summary>
+    public bool IsBusy => busy != null && busy();
+
+    /// <summary>
+    /// The widget a tool taps to move on: the primary action when it can be clicked, else the dismiss;
+    /// null while the screen is busy or neither would click.
+    /// </summary>
     public SceneObject? MoveOnWidget
     {
         get
         {
+            if (IsBusy) return null;
             if (Clickable(primary)) return primary;
             if (Clickable(dismiss)) return dismiss;
             return null;
@@ -42,6 +56,19 @@ public sealed class UiScreen : Component
         if (widget == null || !widget.activeInHierarchy) return false;
         var button = widget.GetComponent<Button>();
         return button != null && button.IsClickable();
+    }
+
+    /// <summary>Declares an object as a screen: adds the declaration with its name, kind and widgets.</summary>
+    public static UiScreen Declare(SceneObject root, string name, UiScreenKind kind, SceneObject? primary = null, SceneObject? dismiss = null, float settleSeconds = 0.8f)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var screen = root.AddComponent<UiScreen>();
+        screen.screenName = name;
+        screen.kind = kind;
+        screen.primary = primary;
+        screen.dismiss = dismiss;
+        screen.settleSeconds = settleSeconds;
+        return screen;
     }
 
     internal override void Attach(Runtime runtime) => runtime.Ui.AddScreen(this);

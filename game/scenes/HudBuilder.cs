@@ -43,6 +43,8 @@ public static class HudBuilder
         const float disc = 112f;
         var bar = UiBuilder.Rect(canvas, "BarLevels", UiPlace.Centre(540f, BarY, width, disc));
         ui.BarLevels = bar.gameObject;
+        // The run's screen: up while the level bar is, under every other screen.
+        UiScreen.Declare(bar.gameObject, Autoplayer.RunScreen, UiScreenKind.Screen, settleSeconds: 3f);
 
         var track = UiKit.Pill(bar, "BarTrack", UiPlace.Centre(width / 2f, disc / 2f, width - disc - 20f, 46f));
         ui.Bar = UiBuilder.Bar(track, "Bar", UiPlace.Fill(7f, 7f, 7f, 7f), UiKit.Gold, 0f, 16f);

@@ -90,6 +90,9 @@ public static class RewardPopup
         controller.sunburst = sunburst.gameObject;
         controller.reward = reward.gameObject;
         controller.rewardText = rewardText;
+        var screen = UiScreen.Declare(panel.gameObject, "reward", UiScreenKind.Modal, dismiss: close.gameObject);
+        // The pop-up refuses to close while it pays out.
+        screen.busy = () => controller.isRewarding;
         panel.gameObject.SetActive(false);
         return controller;
     }

@@ -31,6 +31,7 @@ public static class ScreensBuilder
         var text = UiKit.Caption(prompt, "TapToStartText", UiPlace.Centre(540f, 1330f, 900f, 140f), "TAP TO START", 88f);
         text.gameObject.AddComponent<Animator>().controller = UiMotion.Breathing();
         ui.tapToStart = prompt.gameObject;
+        UiScreen.Declare(prompt.gameObject, Autoplayer.StartScreen, UiScreenKind.Screen, primary: prompt.gameObject, settleSeconds: 1.2f);
 
         // The collections' screens are reached from here; their buttons join this group with those screens.
         ui.characterSelectBtn = UiBuilder.Rect(canvas, "CharacterSelectBtn", UiPlace.BottomBand(250f, 160f)).gameObject;
@@ -55,6 +56,7 @@ public static class ScreensBuilder
         var restart = UiKit.LabelButton(canvas, "Restart", UiPlace.Centre(540f, RestartY, 560f, 170f), UiKit.Go, "RESTART", 76f, Clicked(ui.RestartGame));
         restart.gameObject.AddComponent<Animator>().controller = UiMotion.Breathing(1.2f, 0.05f);
         ui.restart = restart.gameObject;
+        UiScreen.Declare(menu.gameObject, Autoplayer.GameOverScreen, UiScreenKind.Screen, primary: restart.gameObject, settleSeconds: 1.2f);
     }
 
     /// <summary>Builds the free-coins and the watch-for-coins buttons under the canvas.</summary>
@@ -86,8 +88,9 @@ public static class ScreensBuilder
             var size = i == 1 ? 150f : 118f;
             UiKit.Picture(card, "Star" + i, UiPlace.Centre(410f + ((i - 1) * 160f), i == 1 ? 170f : 190f, size, size), UiIcons.Star);
         }
-        UiKit.LabelButton(card, "ContinueButton", UiPlace.Centre(410f, 370f, 500f, 140f), UiKit.Go, "CONTINUE", 66f, Clicked(ui.ReGame));
+        var next = UiKit.LabelButton(card, "ContinueButton", UiPlace.Centre(410f, 370f, 500f, 140f), UiKit.Go, "CONTINUE", 66f, Clicked(ui.ReGame));
         ui.LevelPassed = banner.gameObject;
+        UiScreen.Declare(banner.gameObject, Autoplayer.BannerScreen, UiScreenKind.Panel, primary: next.gameObject, settleSeconds: 1f);
     }
 
     /// <summary>A button action that plays the click sound and then does its work.</summary>

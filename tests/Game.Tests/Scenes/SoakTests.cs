@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.Linq;
 using Engine.Core;
+using Game.Tests.Autoplay;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -4,7 +4,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Hosting;
 
-namespace Game.Tests.Scenes;
+namespace Game.Tests.Autoplay;
 
 /// <summary>A headless game played by the autoplayer, and what its log says about how far it got.</summary>
 internal sealed class AutoplayerRun
@@ -15,10 +15,11 @@ internal sealed class AutoplayerRun
     private readonly List<(int Level, int Score)> gameOvers = new();
     private int linesRead;
 
-    public AutoplayerRun(int seed, Action<Autoplayer>? configure = null, string? screenshots = null)
+    public AutoplayerRun(int seed, Action<Autoplayer>? configure = null, string? screenshots = null, Action<Engine.Core.Runtime>? sceneSetup = null)
     {
         Game = Bootstrap.CreateHeadless(GameHost.NewDataDirectory(), seed);
         Autoplayer.Install(Game.Runtime.Scenes, screenshots, configure);
+        if (sceneSetup != null) Game.Runtime.Scenes.AddConfiguration("Main", sceneSetup);
         Game.LoadScene("Main");
     }
 

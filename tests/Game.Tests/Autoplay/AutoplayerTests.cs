@@ -4,7 +4,7 @@ using System.Linq;
 using Tavix;
 using Xunit;
 
-namespace Game.Tests.Scenes;
+namespace Game.Tests.Autoplay;
 
 /// <summary>The autoplayer plays the real game scene through the pointer: levels, continues, restarts and screenshots.</summary>
 public sealed class AutoplayerTests

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Hosting;
 using Xunit;
 
-namespace Game.Tests.Scenes;
+namespace Game.Tests.Autoplay;
 
 /// <summary>The autoplayer's turning rules, and that a real quarter turn moves branches as they predict.</summary>
 public sealed class AutoplayerTurnPlannerTests

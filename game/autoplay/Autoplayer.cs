@@ -1,0 +1,187 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.UI;
+using Tavix;
+
+/// <summary>
+/// Plays the game by itself through the same pointer input as a player. It walks the screens the
+/// interface declares: whatever screen is on top, once it is ready and has settled, it is saved once
+/// (with a screenshot folder) and its move-on widget is tapped. Only the game's own rules are its
+/// own: on the run it turns the line ahead of branches, and on the start screen it takes the free
+/// coins first when they are due. It logs one line per level passed and per game over.
+/// </summary>
+public sealed class Autoplayer : Component
+{
+    /// <summary>The log line written when a level is passed, formatted with the level and the score.</summary>
+    public const string LevelPassedLine = "autoplay: level {0} passed at score {1}";
+
+    /// <summary>The log line written at a game over, formatted with the level and the score.</summary>
+    public const string GameOverLine = "autoplay: game over at level {0}, score {1}";
+
+    /// <summary>The log line written once for a screen that declares nothing to move on with.</summary>
+    public const string NothingToTapLine = "autoplay: screen \"{0}\" declares nothing to move on with; waiting";
+
+    /// <summary>Names of the game scene's screens that the autoplayer plays by the game's rules.</summary>
+    public const string StartScreen = "start", RunScreen = "run", BannerScreen = "banner", GameOverScreen = "gameover";
+
+    /// <summary>Seconds between two tries of a tap that did not take.</summary>
+    public float retryPause = 0.5f;
+
+    /// <summary>Takes the free coins from the start screen when they are due.</summary>
+    public bool collectFreeCoins = true;
+
+    /// <summary>
+    /// When above 0, the autoplayer ends each run after passing this many levels in it, so the game
+    /// restarts (for long runs that must see restarts): it swings a branch into the runner, or, every
+    /// second game, stops turning and lets a branch hold the runner until it falls off the screen.
+    /// </summary>
+    public int levelsPerRun;
+
+    /// <summary>Levels passed in this scene.</summary>
+    public int levelsPassed;
+
+    /// <summary>Seconds of play in this scene that the runner stood blocked in front of a branch.</summary>
+    public float blockedSeconds;
+
+    private readonly PointerTaps pointer = new();
+    private readonly HashSet<UiScreen> idleLogged = new();
+    private ShotBook? shots;
+    private GameManager? game;
+    private PlayerController? player;
+    private UIManager? ui;
+    private LinePlayer? line;
+    private UiScreen? screen;
+    private float screenSince;
+    private float readySince = float.NaN;
+    private bool rewardTried;
+    private int levelInPlay;
+
+    /// <summary>Taps made in this scene (line, buttons and prompts).</summary>
+    public int Taps => pointer.Count;
+
+    /// <summary>Names of the screens seen in this scene, in the order they first came up.</summary>
+    public List<string> ScreensSeen { get; } = new();
+
+    /// <summary>Adds the autoplayer to every load of the game scene; with a folder, the screens are saved there once each.</summary>
+    public static void Install(SceneCatalog scenes, string? screenshotFolder = null, Action<Autoplayer>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        // One book for the whole run, so a screen already saved is not saved again after a restart.
+        var book = screenshotFolder == null ? null : new ShotBook(screenshotFolder);
+        scenes.AddConfiguration(SceneRegistry.Main, runtime =>
+        {
+            var player = runtime.FindByName("GameManager", true)?.AddComponent<Autoplayer>();
+            if (player == null) return;
+            player.shots = book;
+            configure?.Invoke(player);
+        });
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        game = GetComponent<GameManager>();
+        player = game?.playerController;
+        ui = FindObjectOfType<UIManager>();
+        if (game != null) line = new LinePlayer(game);
+    }
+
+    // Late in the frame everything this frame changes is done, and a press made now is what the
+    // player's next tick sees, with the runner where it stands now.
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        if (game == null || player == null || ui == null || line == null) return;
+        if (pointer.ReleaseIfPressed()) return;
+        var top = Runtime.Current!.Ui.TopScreen();
+        if (top != screen)
+        {
+            screen = top;
+            screenSince = Time.time;
+            readySince = float.NaN;
+            Shown(top);
+        }
+        if (screen == null) return;
+        if (screen.screenName == RunScreen)
+        {
+            PlayRun(Time.time - screenSince);
+            return;
+        }
+        PlayScreen(screen);
+    }
+
+    // Any screen but the run: wait until it is ready (its move-on widget clicks and it is not busy)
+    // and has settled, save it once, then tap on.
+    private void PlayScreen(UiScreen s)
+    {
+        var widget = s.MoveOnWidget;
+        var declaresWidgets = s.primary != null || s.dismiss != null;
+        if (declaresWidgets && widget == null)
+        {
+            readySince = float.NaN;
+            return;
+        }
+        if (float.IsNaN(readySince)) readySince = Time.time;
+        if (Time.time - readySince < s.settleSeconds) return;
+        if (Shoot(s.screenName)) return;
+        if (widget == null)
+        {
+            if (idleLogged.Add(s)) Log.Write(string.Format(CultureInfo.InvariantCulture, NothingToTapLine, s.screenName));
+            return;
+        }
+        if (Time.time - pointer.LastTap < retryPause) return;
+        if (s.screenName == StartScreen && TakeFreeCoins()) return;
+        pointer.TapWidget(widget);
+    }
+
+    private void Shown(UiScreen? now)
+    {
+        if (now == null) return;
+        if (!ScreensSeen.Contains(now.screenName)) ScreensSeen.Add(now.screenName);
+        if (now.screenName == BannerScreen)
+        {
+            levelsPassed++;
+            Log.Write(string.Format(CultureInfo.InvariantCulture, LevelPassedLine, levelInPlay, Score()));
+        }
+        else if (now.screenName == GameOverScreen)
+        {
+            Log.Write(string.Format(CultureInfo.InvariantCulture, GameOverLine, LevelManager.Instance?.Level ?? 0, Score()));
+        }
+    }
+
+    private static int Score() => ScoreManager.Instance?.Score ?? 0;
+
+    // The free coins are taken once a scene, from the start screen, when their button says they are due.
+    private bool TakeFreeCoins()
+    {
+        var daily = ui!.dailyRewardBtn;
+        if (!collectFreeCoins || rewardTried || !UiScreen.Clickable(daily) || ui.dailyRewardBtnText?.text != UIManager.RewardReadyCaption) return false;
+        rewardTried = true;
+        return pointer.TapWidget(daily!);
+    }
+
+    private void PlayRun(float up)
+    {
+        var p = player!;
+        if (p.isBlockedByBranch && p.isPlayerRunning) blockedSeconds += Time.deltaTime;
+        if (up >= screen!.settleSeconds && Shoot(RunScreen)) return;
+        if (p.isFinish || p.touchDisable || p.isRotatingTrunk || !p.isPlayerRunning) return;
+        levelInPlay = LevelManager.Instance?.Level ?? 0;
+        var ending = EndsThisRun();
+        // Every second run given up ends off the screen: the runner is left blocked by a branch.
+        if (ending && GameManager.GameCount % 2 == 1 && shots == null) return;
+        if (!line!.WantsTurn(p, ending)) return;
+        if (line.LineTapPoint() is { } at) pointer.Tap(at);
+    }
+
+    // Whether this run is to end: the levels a run may pass are passed, or the set of screens still
+    // needs a game over, which this player would not come to by itself.
+    private bool EndsThisRun() =>
+        (levelsPerRun > 0 && levelsPassed >= levelsPerRun) || (shots != null && shots.Has(BannerScreen) && !shots.Has(GameOverScreen));
+
+    // Asks for a capture of the screen the first time its name is used; true when one was asked for now.
+    private bool Shoot(string screenName) => shots != null && screenName.Length > 0 && shots.Take(screenName);
+}

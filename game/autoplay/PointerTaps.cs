@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+/// <summary>
+/// Taps through the pointer as a player's finger would: a press now and its release on the next call
+/// of <see cref="ReleaseIfPressed"/>, at a point of a widget where that widget (not one drawn over it)
+/// takes the pointer.
+/// </summary>
+internal sealed class PointerTaps
+{
+    private bool pressed;
+    private Vector2 pressPoint;
+
+    /// <summary>Taps made so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Game time of the last tap.</summary>
+    public float LastTap { get; private set; } = float.NegativeInfinity;
+
+    /// <summary>Releases a press made on the last call; true when there was one (nothing else is to be done this frame).</summary>
+    public bool ReleaseIfPressed()
+    {
+        if (!pressed) return false;
+        Runtime.Current!.Input.ReleasePointer(pressPoint);
+        pressed = false;
+        return true;
+    }
+
+    /// <summary>Presses the pointer at a point of the screen.</summary>
+    public void Tap(Vector2 point)
+    {
+        Runtime.Current!.Input.PressPointer(point);
+        pressed = true;
+        pressPoint = point;
+        LastTap = Time.time;
+        Count++;
+    }
+
+    /// <summary>Taps a widget where it takes the pointer itself; false when no point of it does.</summary>
+    public bool TapWidget(SceneObject widget)
+    {
+        var rect = widget.GetComponent<WidgetRect>();
+        if (rect == null) return false;
+        var ui = Runtime.Current!.Ui;
+        var area = rect.screenRect;
+        var centre = rect.screenCentre;
+        if (Owns(widget, ui.Raycast(centre)))
+        {
+            Tap(centre);
+            return true;
+        }
+        for (var row = 1; row < 8; row++)
+        {
+            for (var col = 1; col < 8; col++)
+            {
+                var point = new Vector2(area.X + (area.Width * col / 8f), area.Y + (area.Height * row / 8f));
+                if (!Owns(widget, ui.Raycast(point))) continue;
+                Tap(point);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Owns(SceneObject widget, Graphic? hit)
+    {
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject == widget) return true;
+        }
+        return false;
+    }
+}
