@@ -25,6 +25,10 @@ internal sealed class AppOptions
                                          it is up: start, reward, run, banner and gameover .png
           --help                         show this help
           --version                      show the version
+
+        Exit codes: 0 normal end, 1 no window could be opened, 2 bad options, 3 the data folder
+        cannot be used, 4 already running with that data folder, 5 the last save failed,
+        6 the screenshot could not be saved.
         """;
 
     public string? DataDirectory { get; private set; }

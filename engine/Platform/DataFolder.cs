@@ -58,9 +58,21 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            problem = $"the data folder {path} cannot be created ({e.Message.TrimEnd('.')})";
+            var reason = FileAbove(path) is { } file ? $"{file} is a file" : e.Message.TrimEnd('.');
+            problem = $"the data folder {path} cannot be created ({reason})";
             return false;
         }
+    }
+
+    // The nearest folder above the path that is in fact a file, the usual reason a folder cannot be made.
+    private static string? FileAbove(string path)
+    {
+        for (var parent = Path.GetDirectoryName(path); !string.IsNullOrEmpty(parent); parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent)) return parent;
+            if (Directory.Exists(parent)) return null;
+        }
+        return null;
     }
 
     private static string? Usable(string? path, bool windows)

@@ -12,8 +12,8 @@ public class LauncherTests
 {
     [Theory]
     [InlineData("file", "is a file, not a folder", "Move that file away")]
-    [InlineData("file/below", "cannot be created", "Choose a folder you can write to")]
-    [InlineData("file/below/deeper", "cannot be created", "Choose a folder you can write to")]
+    [InlineData("file/below", "cannot be created (FILE is a file)", "Choose a folder you can write to")]
+    [InlineData("file/below/deeper", "cannot be created (FILE is a file)", "Choose a folder you can write to")]
     public void ADataFolderThatCannotBeOneIsRefusedWithOneClearLine(string relative, string what, string todo)
     {
         using var temp = new TempFolder();
@@ -23,7 +23,7 @@ public class LauncherTests
         Assert.Null(held);
         Assert.Equal(ExitCode.DataFolderUnusable, exit);
         Assert.Contains(path, message);
-        Assert.Contains(what, message);
+        Assert.Contains(what.Replace("FILE", temp.File("file")), message);
         Assert.Contains(todo, message);
         Assert.Contains("--data-dir DIR", message);
         Assert.DoesNotContain("\n", message);
