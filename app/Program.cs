@@ -105,7 +105,7 @@ internal static class Program
             exit = ExitCode.ScreenshotFailed;
         }
         // Said last, so it is the line a player sees: this loses progress.
-        var saveExit = Launcher.QuitReport(runtime, out var saveMessage);
+        var saveExit = Launcher.QuitReport(runtime.Preferences, out var saveMessage);
         if (saveMessage != null)
         {
             logFile?.Write(saveMessage);

@@ -65,12 +65,11 @@ public static class Launcher
     }
 
     /// <summary>
-    /// After a run has quit: when its last save failed, one line saying what is lost and what to do,
-    /// and <see cref="ExitCode.SaveFailed"/>; otherwise null and <see cref="ExitCode.Ok"/>.
+    /// After a run has quit (its preferences closed): when the last save failed, one line saying what is
+    /// lost and what to do, and <see cref="ExitCode.SaveFailed"/>; otherwise null and <see cref="ExitCode.Ok"/>.
     /// </summary>
-    public static int QuitReport(Runtime runtime, out string? message)
+    public static int QuitReport(PreferenceStore prefs, out string? message)
     {
-        var prefs = runtime.Preferences;
         if (prefs.SaveProblem is not { } problem || !prefs.IsDirty)
         {
             message = null;

@@ -80,7 +80,7 @@ public class LauncherTests
         game.Preferences.SetInt("coins", 3);
         game.Step();
         game.Dispose();
-        Assert.Equal(ExitCode.SaveFailed, Launcher.QuitReport(game.Runtime, out var message));
+        Assert.Equal(ExitCode.SaveFailed, Launcher.QuitReport(game.Preferences, out var message));
         Assert.Contains("could not be saved to " + Path.Combine(dir, "preferences.dat"), message);
         Assert.Contains("everything changed since launch is lost", message);
         Assert.Contains("--data-dir DIR", message);
@@ -95,7 +95,7 @@ public class LauncherTests
         game.Preferences.SetInt("coins", 3);
         game.Step();
         game.Dispose();
-        Assert.Equal(ExitCode.Ok, Launcher.QuitReport(game.Runtime, out var message));
+        Assert.Equal(ExitCode.Ok, Launcher.QuitReport(game.Preferences, out var message));
         Assert.Null(message);
         Assert.Null(game.Preferences.SaveProblem);
         Assert.NotNull(game.Preferences.LastSavedAt);
@@ -115,5 +115,13 @@ public class LauncherTests
         prefs.Save();
         Assert.Null(prefs.SaveProblem);
         Assert.NotNull(prefs.LastSavedAt);
+        Assert.Equal(ExitCode.Ok, Launcher.QuitReport(prefs, out _));
+
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        prefs.SetInt("coins", 2);
+        prefs.Close();
+        Assert.Equal(ExitCode.SaveFailed, Launcher.QuitReport(prefs, out var message));
+        Assert.Contains("everything changed since the last save at ", message);
     }
 }
