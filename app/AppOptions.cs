@@ -61,7 +61,7 @@ internal sealed class AppOptions
             {
                 switch (a)
                 {
-                    case "--data-dir": o.DataDirectory = Next(); break;
+                    case "--data-dir": o.DataDirectory = PathValue(a, Next()); break;
                     case "--width": o.Width = PositiveInt(a, Next()); break;
                     case "--height": o.Height = PositiveInt(a, Next()); break;
                     case "--fullscreen": o.Fullscreen = true; break;
@@ -70,10 +70,10 @@ internal sealed class AppOptions
                     case "--screenshot-after":
                         if (i + 2 >= args.Count) throw new FormatException($"{a} needs two values: the seconds to wait and the PNG file to write.");
                         o.ScreenshotAfter = Seconds(a, Next());
-                        o.ScreenshotFile = Next();
+                        o.ScreenshotFile = PathValue(a, Next());
                         break;
                     case "--autoplay": o.Autoplay = true; break;
-                    case "--screenshots": o.ScreenshotsFolder = Next(); break;
+                    case "--screenshots": o.ScreenshotsFolder = PathValue(a, Next()); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");
@@ -93,6 +93,9 @@ internal sealed class AppOptions
         }
         return o;
     }
+
+    private static string PathValue(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) || value.Contains('\0') ? throw new FormatException($"{option} needs a path, not '{value}'.") : value;
 
     private static int Int(string option, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)

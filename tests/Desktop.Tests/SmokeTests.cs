@@ -42,6 +42,8 @@ public class SmokeTests
     [InlineData("--width", "abc")]
     [InlineData("--seed")]
     [InlineData("--bogus")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot-after", "1", " ")]
     public void BadOptionsAreRefusedWithExitCodeTwo(params string[] args)
     {
         var result = AppProcess.Run(args);
