@@ -29,7 +29,7 @@ public class GlfwCallbackBlockTests
     [Theory]
     [InlineData(40)]
     [InlineData(91)]
-    [InlineData(200)]
+    [InlineData(111)]
     public void TheTableIsFoundWhereverItLies(int tableAt)
     {
         if (IntPtr.Size != 8) return;
@@ -53,8 +53,8 @@ public class GlfwCallbackBlockTests
     {
         if (IntPtr.Size != 8) return;
         var twice = Record(40, withContextPointers: false);
-        var other = Record(150, withContextPointers: false);
-        Array.Copy(other, 150, twice, 150, GlfwCallbackBlock.Length);
+        var other = Record(100, withContextPointers: false);
+        Array.Copy(other, 100, twice, 100, GlfwCallbackBlock.Length);
         Assert.Null(Locate(twice));
     }
 

@@ -19,8 +19,12 @@ internal static class GlfwCallbackBlock
     /// <summary>Index of the key callback in the table.</summary>
     public const int Key = 13;
 
-    /// <summary>How far into the window record the table is looked for, in bytes.</summary>
-    public const int ScanBytes = 2048;
+    /// <summary>
+    /// How far into the window record the table is looked for, in bytes: GLFW 3.4 puts it about 720
+    /// bytes in on 64-bit systems, and the record (with the platform's state after the table) is
+    /// longer than this, so the scan stays inside it.
+    /// </summary>
+    public const int ScanBytes = 1024;
 
     // window size, mouse button, cursor position, scroll, key, character: raylib always installs these.
     private static readonly int[] AlwaysSet = { 1, MouseButton, 10, 12, Key, 14 };
