@@ -154,14 +154,17 @@ public sealed partial class Runtime
         Audio.Tick(TimeState.RealTime);
         Preferences.Tick(TimeState.RealTime);
         if (probe != null) probe.Mark(FramePhase.Services, t);
-        if (pendingScene != null)
-        {
-            var name = pendingScene;
-            pendingScene = null;
-            // A scene's builder and configurations are game code too: one that throws ends that load
-            // where it failed (the old scene is gone, the new one not woken) and the run goes on.
-            GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
-        }
+        if (pendingScene != null) LoadPendingScene();
+    }
+
+    // Its own method, so the closure below is made only when a load is due, not on every frame.
+    private void LoadPendingScene()
+    {
+        var name = pendingScene!;
+        pendingScene = null;
+        // A scene's builder and configurations are game code too: one that throws ends that load
+        // where it failed (the old scene is gone, the new one not woken) and the run goes on.
+        GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
     }
 
     /// <summary>
