@@ -23,6 +23,9 @@ internal sealed class AppOptions
                                          over, logging how far it got on stderr
           --screenshots DIR              with --autoplay, save a PNG of each screen the first time
                                          it is up: start, reward, run, banner and gameover .png
+          --scene NAME                   open a scene of the game first instead of the start
+                                         screen: CharacterSelection, RoadSelection or SkySelection
+                                         (the game scene is built first, as when it loads them)
           --help                         show this help
           --version                      show the version
         """;
@@ -37,6 +40,7 @@ internal sealed class AppOptions
     public string? ScreenshotFile { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ScreenshotsFolder { get; private set; }
+    public string? Scene { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -69,6 +73,7 @@ internal sealed class AppOptions
                         break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--screenshots": o.ScreenshotsFolder = Next(); break;
+                    case "--scene": o.Scene = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");

@@ -47,6 +47,17 @@ internal static class Program
             var shotsFolder = options.ScreenshotsFolder == null ? null : Path.GetFullPath(options.ScreenshotsFolder);
             var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, seed, host, SystemClock.Instance, log,
                 options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null);
+            if (options.Scene != null)
+            {
+                // Only the game's own scenes: the name picks one of the catalogue's builders, nothing else.
+                if (!runtime.Scenes.Contains(options.Scene))
+                {
+                    Console.Error.WriteLine($"quarterturn: there is no scene '{options.Scene}'; the scenes are {string.Join(", ", runtime.Scenes.Names)}.");
+                    runtime.Quit();
+                    return 2;
+                }
+                runtime.LoadSceneNow(options.Scene);
+            }
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
