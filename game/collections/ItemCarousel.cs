@@ -291,8 +291,8 @@ public abstract class ItemCarousel<TRecord> : ItemScroller where TRecord : Compo
         }
     }
 
-    /// <summary>Moves an item by a vector, then sizes it and brings it forward by how near the centre it is.</summary>
-    public void MoveAndScale(SceneObject item, Vector3 moveVector)
+    /// <inheritdoc />
+    public override void MoveAndScale(SceneObject item, Vector3 moveVector)
     {
         var t = item.transform;
         var position = t.position + moveVector;

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Numerics;
 using Engine.Core;
 
 /// <summary>
@@ -27,6 +28,9 @@ public abstract class ItemScroller : Component
 
     /// <summary>Whether the centred item can be bought with the present balance.</summary>
     public abstract bool CanBuyCentered { get; }
+
+    /// <summary>Moves an item by a vector, then sizes it and brings it forward by how near the centre it is.</summary>
+    public abstract void MoveAndScale(SceneObject item, Vector3 moveVector);
 
     /// <summary>Snaps the neighbour <paramref name="steps"/> places along the row into the centre (clamped to the row's ends).</summary>
     public abstract void StepBy(int steps);
