@@ -59,6 +59,9 @@ public sealed class CharacterScroller : ItemCarousel<Character>
     protected override int Sequence(Character record) => record.characterSequenceNumber;
 
     /// <inheritdoc />
+    protected override string ItemName(Character record) => record.characterName;
+
+    /// <inheritdoc />
     protected override int Price(Character record) => record.price;
 
     /// <inheritdoc />

@@ -132,6 +132,9 @@ public abstract class ItemCarousel<TRecord> : ItemScroller where TRecord : Compo
     /// <summary>A record's sequence number.</summary>
     protected abstract int Sequence(TRecord record);
 
+    /// <summary>A record's item name.</summary>
+    protected abstract string ItemName(TRecord record);
+
     /// <summary>A record's price.</summary>
     protected abstract int Price(TRecord record);
 
@@ -168,6 +171,9 @@ public abstract class ItemCarousel<TRecord> : ItemScroller where TRecord : Compo
 
     /// <inheritdoc />
     public override int CenteredIndex => current == null ? -1 : copies.IndexOf(current);
+
+    /// <inheritdoc />
+    public override string CenteredName => CenteredRecord is { } r ? ItemName(r) : "";
 
     /// <inheritdoc />
     public override bool IsCenteredUnlocked => CenteredRecord is { } r && IsUnlocked(r);

@@ -20,6 +20,9 @@ public abstract class ItemScroller : Component
     /// <summary>The list position of the centred item (or the one snapping to the centre); -1 before the layout.</summary>
     public abstract int CenteredIndex { get; }
 
+    /// <summary>The name of the centred item (upper case), or empty before the layout.</summary>
+    public abstract string CenteredName { get; }
+
     /// <summary>Whether the centred item is free or bought.</summary>
     public abstract bool IsCenteredUnlocked { get; }
 

@@ -56,6 +56,9 @@ public sealed class RoadScroller : ItemCarousel<Road>
     protected override int Sequence(Road record) => record.RoadSequenceNumber;
 
     /// <inheritdoc />
+    protected override string ItemName(Road record) => record.RoadName;
+
+    /// <inheritdoc />
     protected override int Price(Road record) => record.price;
 
     /// <inheritdoc />

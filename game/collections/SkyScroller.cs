@@ -59,6 +59,9 @@ public sealed class SkyScroller : ItemCarousel<Sky>
     protected override int Sequence(Sky record) => record.SkySequenceNumber;
 
     /// <inheritdoc />
+    protected override string ItemName(Sky record) => record.SkyName;
+
+    /// <inheritdoc />
     protected override int Price(Sky record) => record.price;
 
     /// <inheritdoc />

@@ -45,6 +45,10 @@ public static class SelectionInterface
         badge.gameObject.SetActive(false);
         scroller.NewImg = badge;
 
+        var name = root.gameObject.AddComponent<ItemNameLabel>();
+        name.scroller = scroller;
+        name.label = UiKit.Caption(root, "ItemName", UiPlace.Centre(540f, 1210f, 900f, 120f), "", 88f);
+
         var skills = withSkills ? Skills(root) : Array.Empty<SceneObject>();
 
         var price = UiBuilder.Rect(root, "PriceRow", UiPlace.Centre(540f, 1480f, 420f, 110f));

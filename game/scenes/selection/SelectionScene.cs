@@ -28,7 +28,7 @@ public static class SelectionScene
     {
         var stage = Common(scene, "CHARACTERS");
         var scroller = stage.Carousel.AddComponent<CharacterScroller>();
-        Place(scroller, ShowcaseMeshes.ItemScale);
+        Place(scroller, 1.3f);
         var ui = SelectionInterface.Build(scene, scroller, "CHARACTERS", CharactersScreen, withSkills: true);
         scroller.SkillsList = ui.Skills;
         stage.Carousel.AddComponent<SelectionShowcase>().dress = ShowcaseMeshes.Character;
@@ -39,7 +39,7 @@ public static class SelectionScene
     {
         var stage = Common(scene, "ROADS");
         var scroller = stage.Carousel.AddComponent<RoadScroller>();
-        Place(scroller, ShowcaseMeshes.ItemScale);
+        Place(scroller, 1.1f);
         SelectionInterface.Build(scene, scroller, "ROADS", RoadsScreen, withSkills: false);
         stage.Carousel.AddComponent<SelectionShowcase>().dress = ShowcaseMeshes.Road;
     }
@@ -49,7 +49,7 @@ public static class SelectionScene
     {
         var stage = Common(scene, "SKIES");
         var scroller = stage.Carousel.AddComponent<SkyScroller>();
-        Place(scroller, ShowcaseMeshes.ItemScale);
+        Place(scroller, 1.1f);
         SelectionInterface.Build(scene, scroller, "SKIES", SkiesScreen, withSkills: false);
         stage.Carousel.AddComponent<SelectionShowcase>().dress = ShowcaseMeshes.Sky;
     }
@@ -87,6 +87,12 @@ public static class SelectionScene
         var look = floor.AddComponent<MeshRenderer>();
         look.mesh = ShowcaseMeshes.Stage;
         look.sharedMaterial = new Material(Shader.Standard, "Stage");
+
+        var wall = scene.Create("Backdrop");
+        wall.transform.position = new Vector3(0f, 0f, 22f);
+        var wallLook = wall.AddComponent<MeshRenderer>();
+        wallLook.mesh = ShowcaseMeshes.Backdrop;
+        wallLook.sharedMaterial = new Material(Shader.Find(Shader.UnlitColorName)!, "Backdrop");
 
         return new Stage(scene.Create("Carousel"));
     }

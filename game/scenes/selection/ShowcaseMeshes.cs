@@ -11,14 +11,15 @@ using Engine.Rendering;
 /// </summary>
 public static class ShowcaseMeshes
 {
-    /// <summary>Base scale of the models in the row.</summary>
-    public const float ItemScale = 1f;
-
     private static readonly Dictionary<(int Kind, Colour Look), Mesh> made = new();
     private static readonly Lazy<Mesh> stage = new(BuildStage);
+    private static readonly Lazy<Mesh> backdrop = new(BuildBackdrop);
 
     /// <summary>The floor the row stands on, with a raised disc where the centred item stops.</summary>
     public static Mesh Stage => stage.Value;
+
+    /// <summary>The wall behind the stage: light just above the floor, deep at the top, brightest behind the centre.</summary>
+    public static Mesh Backdrop => backdrop.Value;
 
     /// <summary>The runner in a character's look, on its board, facing the camera.</summary>
     public static Mesh Character(Colour look) => Cached(0, look, BuildCharacter);
@@ -130,6 +131,36 @@ public static class ShowcaseMeshes
         // The stand the globe rests on.
         all.Add(Primitives.Cylinder(12), new Vector3(0, 0.06f, 0), Quaternion.Identity, new Vector3(0.7f, 0.06f, 0.7f), Colour.FromHex("#6B4226"));
         return all.Build("ShowcaseSky");
+    }
+
+    private static Mesh BuildBackdrop()
+    {
+        // A grid of quads, so the colours can vary across it: a glow behind the centre fading outwards and upwards.
+        const int columns = 24, rows = 12;
+        const float width = 90f, height = 40f;
+        var low = Colour.FromHex("#6F86C9");
+        var high = Colour.FromHex("#1E2850");
+        var glow = Colour.FromHex("#A9B8EC");
+        var b = new MeshBuilder();
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var x = ((c + 0.5f) / columns - 0.5f) * width;
+                var y = (r + 0.5f) / rows * height;
+                b.Add(Primitives.Cube, new Vector3(x, y - 2f, 0), Quaternion.Identity, new Vector3(width / columns, height / rows, 0.01f), Colour.White);
+            }
+        }
+        var mesh = b.Build("ShowcaseBackdrop");
+        var colours = mesh.Colors!;
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var v = mesh.Vertices[i];
+            var up = Math.Clamp((v.Y + 2f) / 18f, 0f, 1f);
+            var near = Math.Clamp(1f - (new Vector2(v.X / 16f, (v.Y - 2f) / 9f).Length()), 0f, 1f);
+            colours[i] = Colour.Lerp(Colour.Lerp(low, high, up), glow, near * near * 0.8f);
+        }
+        return mesh;
     }
 
     private static Mesh BuildStage()
