@@ -16,7 +16,9 @@ internal static class Program
         ("headless", HeadlessFrame),
         ("running", RunningFrame),
         ("runner", RunnerFrame),
+        ("selection", SelectionFrame),
         ("windowed", Windowed),
+        ("windowed-selection", WindowedSelection),
         ("load", SceneLoad),
     };
 
@@ -102,22 +104,38 @@ internal static class Program
         if (r.PhaseSummary != null) Console.WriteLine(r.PhaseSummary);
     }
 
-    private static void Windowed(string dataDirectory)
+    private static void SelectionFrame(string dataDirectory)
+    {
+        var r = SelectionFrameBench.Run(dataDirectory, frames);
+        Console.WriteLine($"headless frame, character selection ({r.Items} items, the centred one spinning, {r.Drags} drags let go to snap): " +
+            $"{r.MeanMicroseconds:F1} us/frame (median {r.MedianMicroseconds:F1})");
+        Console.WriteLine($"selection allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} of {r.Frames} frames " +
+            $"that start no snap or spin (max {r.QuietMaxBytes})");
+        if (r.PhaseSummary != null) Console.WriteLine(r.PhaseSummary);
+    }
+
+    private static void WindowedSelection(string dataDirectory) => Windowed(dataDirectory, "CharacterSelection");
+
+    private static void Windowed(string dataDirectory) => Windowed(dataDirectory, "Main");
+
+    private static void Windowed(string dataDirectory, string scene)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("windowed: skipped (no display)");
+            Console.WriteLine($"{(scene == "Main" ? "windowed" : "windowed selection")}: skipped (no display)");
             return;
         }
-        var result = WindowedBench.Run(dataDirectory, out var skipped);
+        var result = WindowedBench.Run(dataDirectory, scene, out var skipped);
         if (result is not { } r)
         {
-            Console.WriteLine($"windowed: skipped ({skipped})");
+            Console.WriteLine($"{(scene == "Main" ? "windowed" : "windowed selection")}: skipped ({skipped})");
             return;
         }
-        Console.WriteLine($"windowed frame, game scene: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
-        Console.WriteLine($"windowed frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
-        Console.WriteLine($"windowed ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
+        var what = scene == "Main" ? "game scene" : $"scene \"{scene}\"";
+        var tag = scene == "Main" ? "windowed" : "windowed selection";
+        Console.WriteLine($"{tag} frame, {what}: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
+        Console.WriteLine($"{tag} frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
+        Console.WriteLine($"{tag} ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
     }
 
     private static void SceneLoad(string dataDirectory)

@@ -9,7 +9,7 @@ using Engine.Raylib;
 namespace Bench;
 
 /// <summary>
-/// Frame time of the game's "Main" scene in a real 540 × 960 window through the desktop host, against a
+/// Frame time of a scene of the game ("Main", or one reached from it) in a real 540 × 960 window through the desktop host, against a
 /// bare raylib loop drawing the same meshes in the same window. Frames run unthrottled (target frame rate
 /// 0), so the figures are the cost of a frame, not the refresh rate; the host still asks for vsync, which
 /// caps both loops alike on a display that honours it (Xvfb does not).
@@ -29,7 +29,7 @@ internal static class WindowedBench
     public readonly record struct Result(double DemoMilliseconds, double DemoMedianMilliseconds, double BareMilliseconds, double BareMedianMilliseconds, double DemoBytesPerFrame, int Draws);
 
     /// <summary>Opens the window, times both loops and closes it; null with a reason when no window can be opened.</summary>
-    public static Result? Run(string dataDirectory, out string? skipped)
+    public static Result? Run(string dataDirectory, string scene, out string? skipped)
     {
         var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false }, line => Console.Error.WriteLine(line), out var error);
         if (host == null)
@@ -41,6 +41,8 @@ internal static class WindowedBench
         using (host)
         {
             var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, 1, host, SystemClock.Instance, new DebugLog(null));
+            // Another scene is reached from the game scene, as a player reaches it.
+            if (scene != "Main") runtime.LoadSceneNow(scene);
             // The launch resets the statics, so the uncapped frame rate goes in after it; the host hands it to raylib.
             Application.targetFrameRate = 0;
             Raylib_cs.Raylib.SetTargetFPS(0);
@@ -62,7 +64,7 @@ internal static class WindowedBench
             if (frame != WarmupFrames + Frames)
                 throw new InvalidOperationException($"The window closed after {frame} frames.");
             if (runtime.ExceptionCount != 0)
-                throw new InvalidOperationException($"{runtime.ExceptionCount} exceptions in the game scene.");
+                throw new InvalidOperationException($"{runtime.ExceptionCount} exceptions in the scene \"{scene}\".");
 
             // The same renderers, as the scene left them, drawn by plain raylib in the same window.
             long[] bareStamps;
