@@ -32,6 +32,18 @@ internal static class Program
             return 0;
         }
 
+        if (options.Scene != null)
+        {
+            // Only the game's own scenes: the name picks one of the catalogue's builders, nothing else.
+            var scenes = new SceneCatalog();
+            Bootstrap.Definition.RegisterScenes(scenes);
+            if (!scenes.Contains(options.Scene))
+            {
+                Console.Error.WriteLine($"quarterturn: there is no scene '{options.Scene}'; the scenes are {string.Join(", ", scenes.Names)}.");
+                return 2;
+            }
+        }
+
         var log = new DebugLog(line => Console.Error.WriteLine(line));
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
         var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
@@ -47,17 +59,7 @@ internal static class Program
             var shotsFolder = options.ScreenshotsFolder == null ? null : Path.GetFullPath(options.ScreenshotsFolder);
             var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, seed, host, SystemClock.Instance, log,
                 options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null);
-            if (options.Scene != null)
-            {
-                // Only the game's own scenes: the name picks one of the catalogue's builders, nothing else.
-                if (!runtime.Scenes.Contains(options.Scene))
-                {
-                    Console.Error.WriteLine($"quarterturn: there is no scene '{options.Scene}'; the scenes are {string.Join(", ", runtime.Scenes.Names)}.");
-                    runtime.Quit();
-                    return 2;
-                }
-                runtime.LoadSceneNow(options.Scene);
-            }
+            if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);

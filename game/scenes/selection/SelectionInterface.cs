@@ -87,7 +87,8 @@ public static class SelectionInterface
         var badges = new SceneObject[skills.Length];
         for (var i = 0; i < skills.Length; i++)
         {
-            var badge = UiKit.Pill(list, skills[i].Name, UiPlace.Fill(), new Colour(1f, 1f, 1f, 0.9f));
+            var badge = UiBuilder.Panel(list, skills[i].Name, UiPlace.Fill(), new Colour(1f, 1f, 1f, 0.9f), 50f);
+            badge.raycastTarget = false;
             UiKit.Picture(badge, skills[i].Name + "Icon", UiPlace.Centre(55f, 50f, 80f, 80f), skills[i].Icon);
             UiBuilder.Text(badge, skills[i].Name + "Label", UiPlace.Fill(105f, 0f, 16f, 0f), skills[i].Label, 50f, UiKit.Ink, TextAnchor.MiddleLeft);
             badge.gameObject.SetActive(false);

@@ -42,7 +42,16 @@ internal sealed class SelectionRun : IDisposable
 
     public Vector3 Position(int i) => Copy(i).transform.position;
 
-    public Vector3 Scale(int i) => Copy(i).transform.localScale;
+    // The scale factor of a copy over the scene's base scale of its items.
+    public Vector3 Scale(int i) => Copy(i).transform.localScale / BaseScale;
+
+    public float BaseScale => Scroller switch
+    {
+        CharacterScroller c => c.originalScale.X,
+        RoadScroller r => r.originalScale.X,
+        SkyScroller s => s.originalScale.X,
+        _ => 1f,
+    };
 
     public bool Shown(string name) => Game.FindObject(name)?.activeInHierarchy ?? false;
 
