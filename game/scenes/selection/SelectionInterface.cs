@@ -101,9 +101,11 @@ public static class SelectionInterface
     private static SceneObject Congratulation(UiParent root)
     {
         var burst = UiBuilder.Rect(root, "congratolation", UiPlace.Fill());
-        var rays = UiKit.Picture(burst, "CongratulationRays", UiPlace.Centre(540f, 880f, 1100f, 1100f), RewardArt.SunburstRays);
+        var rays = UiKit.Picture(burst, "CongratulationRays", UiPlace.Centre(540f, 860f, 1100f, 1100f), RewardArt.SunburstRays);
+        // Soft enough that the item just bought still shows through.
+        rays.color = new Colour(1f, 0.95f, 0.7f, 0.45f);
         rays.gameObject.AddComponent<Animator>().controller = RewardArt.SunburstController();
-        UiKit.Picture(burst, "CongratulationGlow", UiPlace.Centre(540f, 880f, 800f, 800f), RewardArt.Glow);
+        UiKit.Picture(burst, "CongratulationGlow", UiPlace.Centre(540f, 860f, 700f, 700f), RewardArt.Glow).color = new Colour(1f, 1f, 1f, 0.5f);
         var ribbon = UiKit.Pill(burst, "CongratulationRibbon", UiPlace.Centre(540f, 1200f, 700f, 140f), UiKit.Go);
         UiKit.Caption(ribbon, "CongratulationText", UiPlace.Fill(), "UNLOCKED!", 84f);
         burst.gameObject.AddComponent<Animator>().controller = UiMotion.PopIn(0.3f);
