@@ -104,6 +104,23 @@ public class CarouselPurchaseTests
         run.Game.Step(3);
         Assert.Equal("Main", SceneManager.ActiveSceneName);
         Assert.Equal(2, SkyManager.Instance!.CurrentSkyIndex);
+        var backdrop = run.Game.FindObject("Sky")!.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Same(SkyManager.Instance.Skys[2].GetComponent<SkinnedMeshRenderer>()!.sharedMaterial, backdrop.sharedMaterial);
+    }
+
+    [Fact]
+    public void ASelectionSceneOpenedFirstBringsItsOwnManagersAndLeadsToTheGame()
+    {
+        using var game = Bootstrap.CreateHeadless(GameHost.NewDataDirectory());
+        game.LoadScene("RoadSelection");
+        var scroller = game.Find<ItemScroller>()!;
+        Assert.Equal(RoadManager.Instance!.Roads.Length, scroller.ItemCount);
+        game.Step();
+        Assert.True(game.Click("selectButon"));
+        game.Step(3);
+        Assert.Equal("Main", SceneManager.ActiveSceneName);
+        Assert.Single(game.FindAll<RoadManager>());
+        Assert.Equal(0, game.Runtime.ExceptionCount);
     }
 
     [Fact]
