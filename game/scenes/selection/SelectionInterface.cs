@@ -66,6 +66,8 @@ public static class SelectionInterface
         unlock.gameObject.SetActive(false);
         locked.gameObject.SetActive(false);
 
+        UiKit.Caption(root, "BrowseHint", UiPlace.Centre(540f, 1810f, 1000f, 70f), "drag or ← → to browse, Enter to choose", 40f, TextAnchor.MiddleCenter, new Colour(1f, 1f, 1f, 0.75f));
+
         scroller.congratolation = Congratulation(root);
 
         UiScreen.Declare(root.gameObject, screenName, UiScreenKind.Scene, primary: select.gameObject, dismiss: back.gameObject, settleSeconds: 1f);
