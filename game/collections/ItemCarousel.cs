@@ -114,8 +114,10 @@ public abstract class ItemCarousel<TRecord> : ItemScroller where TRecord : Compo
     /// <summary>Whether the current copy is spinning.</summary>
     protected bool isRotating;
 
-    // The signed distance the running snaps have still to move the row; the keys aim past it.
+    // The signed distance the running snaps have still to move the row (the keys aim past it), and
+    // how many run; with none running it is exactly 0 again, so rounding cannot build up.
     private float pendingSnap;
+    private int runningSnaps;
 
     /// <summary>The collection's templates in display order.</summary>
     protected abstract SceneObject[]? Templates { get; }
@@ -343,6 +345,7 @@ public abstract class ItemCarousel<TRecord> : ItemScroller where TRecord : Compo
         var sign = total > 0f ? snapDistance / total : 0f;
         var moved = 0f;
         pendingSnap += snapDistance;
+        runningSnaps++;
         PlaySound(SoundManager.Instance?.tick);
         while (MathF.Abs(moved) < total)
         {
@@ -354,6 +357,7 @@ public abstract class ItemCarousel<TRecord> : ItemScroller where TRecord : Compo
             pendingSnap -= step;
             yield return null;
         }
+        if (--runningSnaps == 0) pendingSnap = 0f;
         if (current == last && isRotating) yield break;
         StopCoroutine(rotateRoutine);
         rotateRoutine = null;
