@@ -19,6 +19,7 @@ public sealed class Routine
     internal bool survivesDeactivation;
     internal bool finished;
     internal SceneObject? destroyTarget;
+    internal Component? destroyComponent;
 
     internal Routine(Component? owner, IEnumerator? body, string? name)
     {

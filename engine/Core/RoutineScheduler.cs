@@ -65,6 +65,13 @@ internal sealed class RoutineScheduler
         return r;
     }
 
+    public Routine StartDelayedDestroy(Component target, float delay)
+    {
+        var r = new Routine(null, null, null) { destroyComponent = target };
+        QueueSeconds(r, delay);
+        return r;
+    }
+
     public bool IsInvoking(Component owner, string name)
     {
         if (owner.routines == null) return false;
@@ -128,7 +135,7 @@ internal sealed class RoutineScheduler
             if (r.finished) continue;
             if (r.queuedFrame >= frame || !IsDue(r, kind, now))
             {
-                queue[w++] = r;
+                if (!r.finished) queue[w++] = r; // a condition that threw has stopped its routine
                 continue;
             }
             Resume(r);
@@ -139,7 +146,7 @@ internal sealed class RoutineScheduler
         queue.RemoveRange(w + added, queue.Count - (w + added));
     }
 
-    private static bool IsDue(Routine r, WaitKind kind, double now)
+    private bool IsDue(Routine r, WaitKind kind, double now)
     {
         switch (kind)
         {
@@ -148,7 +155,7 @@ internal sealed class RoutineScheduler
             case WaitKind.NextFrame:
                 return r.wait switch
                 {
-                    WaitKind.Until => r.until!.IsMet(),
+                    WaitKind.Until => ConditionMet(r),
                     WaitKind.Routine => r.awaited!.finished,
                     _ => true,
                 };
@@ -157,9 +164,27 @@ internal sealed class RoutineScheduler
         }
     }
 
+    // A wait's condition is game code: one that throws stops its routine.
+    private bool ConditionMet(Routine r)
+    {
+        try
+        {
+            return r.until!.IsMet();
+        }
+        catch (Exception ex)
+        {
+            runtime.ReportFault(r.owner, $"the wait condition of routine {NameOf(r)}", ex);
+            r.Stop();
+            return false;
+        }
+    }
+
+    private static string NameOf(Routine r) => r.Name ?? r.current?.GetType().Name ?? "?";
+
     private void Resume(Routine r)
     {
-        if (r.owner != null && r.owner.IsDestroyedOrDetached)
+        // Reference tests throughout: a destroyed object or component compares equal to null.
+        if (r.owner is not null && r.owner.IsDestroyedOrDetached)
         {
             r.Stop();
             return;
@@ -167,15 +192,30 @@ internal sealed class RoutineScheduler
         if (r.delayedMethod != null)
         {
             var owner = r.owner!;
+            var method = r.delayedMethod;
             r.Stop();
-            r.delayedMethod.Invoke(owner, null);
+            try
+            {
+                method.Invoke(owner, null);
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportFault(owner, $"delayed call {method.Name}", ex);
+            }
             return;
         }
-        if (r.destroyTarget != null)
+        if (r.destroyTarget is not null)
         {
             var target = r.destroyTarget;
             r.Stop();
             runtime.Destroy(target, 0f);
+            return;
+        }
+        if (r.destroyComponent is not null)
+        {
+            var target = r.destroyComponent;
+            r.Stop();
+            runtime.DestroyComponent(target, 0f);
             return;
         }
         Step(r);
@@ -193,8 +233,8 @@ internal sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                runtime.Log.Write($"Routine {r.Name ?? e.GetType().Name} of {r.owner} failed: {ex}");
                 r.Stop();
+                runtime.ReportFault(r.owner, $"routine {r.Name ?? e.GetType().Name}", ex);
                 return;
             }
             if (r.finished) return; // stopped from inside itself

@@ -83,9 +83,6 @@ public sealed partial class Runtime
     /// <summary>Whether the run has ended.</summary>
     public bool HasQuit { get; private set; }
 
-    /// <summary>Number of exceptions caught from game callbacks and logged.</summary>
-    public int ExceptionCount { get; private set; }
-
     /// <summary>Scene objects that have joined the run so far (spawned or built), for the benchmark.</summary>
     internal int CreatedCount => nextId - 1;
 
@@ -120,6 +117,7 @@ public sealed partial class Runtime
         Input.BeginFrame(FrameCount);
         RunPendingStarts();
         Ui.ProcessInput(Input);
+        RunPosted();
         if (probe != null) t = probe.Mark(FramePhase.Begin, t);
         ReportContacts();
         if (probe != null) t = probe.Mark(FramePhase.Contacts, t);
@@ -140,7 +138,7 @@ public sealed partial class Runtime
             var c = postRenderers[i];
             // After-render callbacks belong to components on camera objects.
             if (c != null && c.isActiveAndEnabled && c.gameObject.GetComponent<Rendering.Camera>() != null)
-                Guard(c, static x => x.CallOnPostRender());
+                Guard(c, "OnPostRender", static x => x.CallOnPostRender());
         }
         Routines.RunEndOfFrame();
         WritePendingCaptures();
@@ -155,16 +153,28 @@ public sealed partial class Runtime
         {
             var name = pendingScene;
             pendingScene = null;
-            LoadSceneNow(name);
+            // A scene's builder and configurations are game code too: one that throws ends that load
+            // where it failed (the old scene is gone, the new one not woken) and the run goes on.
+            GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
         }
     }
 
-    /// <summary>Asks for a scene to be loaded by name at the end of the current frame.</summary>
+    /// <summary>
+    /// Asks for a scene to be loaded by name at the end of the current frame. The first request of a
+    /// frame wins: a later request in the same frame (even for the same scene) is dropped and logged,
+    /// so two handlers reacting to one event cannot silently swap the scene the first one chose. A
+    /// request made while the scene loads (by a new object's wake-up) is for the next frame.
+    /// </summary>
     public void RequestSceneLoad(string name)
     {
         if (!Scenes.Contains(name))
         {
             Log.Write($"Scene '{name}' is not registered; the load is ignored.");
+            return;
+        }
+        if (pendingScene != null)
+        {
+            Log.Write($"Scene '{name}' was asked for after '{pendingScene}' in the same frame; the later request is dropped.");
             return;
         }
         pendingScene = name;
@@ -206,17 +216,18 @@ public sealed partial class Runtime
             foreach (var c in o.components.ToArray())
             {
                 if (c.awoken && (c.callbacks & ReflectionCache.Callbacks.ApplicationPause) != 0 && !c.destroyed)
-                    Guard(c, x => x.CallOnApplicationPause(paused));
+                    Guard(c, "OnApplicationPause", paused, static (x, p) => x.CallOnApplicationPause(p));
             }
         }
     }
 
-    /// <summary>Ends the run: flushes the preferences and drops every routine.</summary>
+    /// <summary>Ends the run: flushes the preferences, closes the records and drops every routine.</summary>
     public void Quit()
     {
         if (HasQuit) return;
         HasQuit = true;
         Preferences.Close();
+        CloseRecords();
         Routines.Clear();
         ShutdownSubsystems();
         if (Current == this) Current = null;
@@ -236,6 +247,7 @@ public sealed partial class Runtime
         {
             var c = list[i];
             if (c == null || !c.started || !c.enabled || c.destroyed || !c.owner!.activeInHierarchyValue) continue;
+            // Written out rather than through Guard: this loop runs for every ticking component each frame.
             try
             {
                 if (late) c.CallLateUpdate();
@@ -243,7 +255,7 @@ public sealed partial class Runtime
             }
             catch (Exception ex)
             {
-                LogException(c, ex);
+                ReportFault(c, late ? "LateUpdate" : "Update", ex);
             }
         }
     }
@@ -266,7 +278,7 @@ public sealed partial class Runtime
             c.startQueued = false;
             if (c.started || c.destroyed || !c.enabled || c.owner == null || !c.owner.activeInHierarchyValue) continue;
             c.started = true;
-            Guard(c, static x => x.CallStart());
+            Guard(c, "Start", static x => x.CallStart());
         }
         pendingStarts.RemoveRange(0, n);
     }
@@ -361,11 +373,11 @@ public sealed partial class Runtime
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, static x => x.CallAwake());
+            Guard(c, "Awake", static x => x.CallAwake());
             if (c.destroyed || c.owner == null || c.owner.isDestroyed || !c.owner.activeInHierarchyValue) return;
         }
         if (!c.enabled) return;
-        Guard(c, static x => x.CallOnEnable());
+        Guard(c, "OnEnable", static x => x.CallOnEnable());
         QueueStart(c);
     }
 
@@ -392,7 +404,7 @@ public sealed partial class Runtime
                 var c = comps[i];
                 if (!c.awoken || c.destroyed) continue;
                 RoutineScheduler.StopOwned(c, destroying: false);
-                if (c.enabled) Guard(c, static x => x.CallOnDisable());
+                if (c.enabled) Guard(c, "OnDisable", static x => x.CallOnDisable());
             }
         }
     }
@@ -404,12 +416,12 @@ public sealed partial class Runtime
         if (rt == null || !o!.awake || !o.activeInHierarchyValue || c.destroyed || !c.awoken) return;
         if (c.enabled)
         {
-            rt.Guard(c, static x => x.CallOnEnable());
+            rt.Guard(c, "OnEnable", static x => x.CallOnEnable());
             rt.QueueStart(c);
         }
         else
         {
-            rt.Guard(c, static x => x.CallOnDisable());
+            rt.Guard(c, "OnDisable", static x => x.CallOnDisable());
         }
     }
 
@@ -471,7 +483,11 @@ public sealed partial class Runtime
     internal void DestroyComponent(Component? target, float delay)
     {
         if (target is null || target.destroyed) return;
-        _ = delay;
+        if (delay > 0f)
+        {
+            Routines.StartDelayedDestroy(target, delay);
+            return;
+        }
         componentDestroyQueue.Add(target);
     }
 
@@ -484,7 +500,7 @@ public sealed partial class Runtime
             if (!o.activeInHierarchyValue || !o.awake) return;
             foreach (var c in o.components)
             {
-                if (c.awoken && c.enabled && !c.destroyed) Guard(c, static x => x.CallOnDisable());
+                if (c.awoken && c.enabled && !c.destroyed) Guard(c, "OnDisable", static x => x.CallOnDisable());
             }
         });
         var all = new List<SceneObject>();
@@ -498,7 +514,7 @@ public sealed partial class Runtime
                 RoutineScheduler.StopOwned(c, destroying: true);
                 var wasAwoken = c.awoken;
                 c.destroyed = true;
-                if (wasAwoken && o.everActive) Guard(c, static x => x.CallOnDestroy(), evenIfDestroyed: true);
+                if (wasAwoken && o.everActive) Guard(c, "OnDestroy", static x => x.CallOnDestroy(), evenIfDestroyed: true);
                 if (o.runtime == this) UnregisterComponent(c);
             }
             if (o.runtime == this)
@@ -514,10 +530,10 @@ public sealed partial class Runtime
     {
         if (c.destroyed) return;
         var o = c.owner!;
-        if (c.awoken && c.enabled && o.activeInHierarchyValue) Guard(c, static x => x.CallOnDisable());
+        if (c.awoken && c.enabled && o.activeInHierarchyValue) Guard(c, "OnDisable", static x => x.CallOnDisable());
         RoutineScheduler.StopOwned(c, destroying: true);
         c.destroyed = true;
-        if (c.awoken) Guard(c, static x => x.CallOnDestroy(), evenIfDestroyed: true);
+        if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy(), evenIfDestroyed: true);
         UnregisterComponent(c);
         o.components.Remove(c);
         o.componentsVersion++;
@@ -586,46 +602,5 @@ public sealed partial class Runtime
             }
         }
         return result;
-    }
-
-    // ---- errors --------------------------------------------------------------------------------
-
-    private void Guard(Component c, Action<Component> call, bool evenIfDestroyed = false)
-    {
-        if (c.destroyed && !evenIfDestroyed) return;
-        try
-        {
-            call(c);
-        }
-        catch (Exception ex)
-        {
-            LogException(c, ex);
-        }
-    }
-
-    /// <summary>
-    /// Runs a call into game code that no component's lifecycle covers (a service's callback, work
-    /// handed back to the main thread): an exception is logged with what was called and counted, and
-    /// the frame goes on.
-    /// </summary>
-    internal void GuardedCall(string what, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            CountException($"Exception in {what}: {ex}");
-        }
-    }
-
-    private void LogException(Component c, Exception ex) => CountException($"Exception in {c}: {ex}");
-
-    /// <summary>Counts an exception caught from game code and writes it to the log.</summary>
-    internal void CountException(string message)
-    {
-        ExceptionCount++;
-        Log.Write(message);
     }
 }

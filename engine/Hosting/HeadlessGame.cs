@@ -12,7 +12,7 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// Runs the real scenes of a game without a window, with a fixed frame time and a 1080 × 1920
-/// screen, for tests and tools. Input is scheduled by frame; nothing is drawn.
+/// screen (or another size a test sets), for tests and tools. Input is scheduled by frame; nothing is drawn.
 /// </summary>
 public sealed class HeadlessGame : IHost, IDisposable
 {
@@ -53,9 +53,11 @@ public sealed class HeadlessGame : IHost, IDisposable
 
     Audio.IAudioDevice? IHost.AudioDevice => null;
 
-    int IHost.ScreenWidth => Screen.ReferenceWidth;
+    /// <summary>Width of the pretend screen in pixels (1080 unless a test asks for another window shape); changeable between steps.</summary>
+    public int ScreenWidth { get; set; } = Screen.ReferenceWidth;
 
-    int IHost.ScreenHeight => Screen.ReferenceHeight;
+    /// <summary>Height of the pretend screen in pixels (1920 unless a test asks for another window shape); changeable between steps.</summary>
+    public int ScreenHeight { get; set; } = Screen.ReferenceHeight;
 
     /// <summary>Loads a scene as the app does at launch; its objects are awake when this returns.</summary>
     public void LoadScene(string name) => runtime.LoadSceneNow(name);
@@ -172,7 +174,7 @@ public sealed class HeadlessGame : IHost, IDisposable
     }
 
     Image IHost.CaptureScreen() =>
-        Blank(Screen.ReferenceWidth, Screen.ReferenceHeight, Rendering.Camera.main?.backgroundColor ?? Rendering.Colour.Black);
+        Blank(ScreenWidth, ScreenHeight, Rendering.Camera.main?.backgroundColor ?? Rendering.Colour.Black);
 
     Image IHost.ReadRenderTexture(Rendering.RenderTexture target) =>
         target.Contents ?? Blank(target.width, target.height, Rendering.Colour.Black);

@@ -154,7 +154,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.isActiveAndEnabled && c.started) c.CallOnTriggerEnter(other);
+            if (c.isActiveAndEnabled && c.started && c.owner!.runtime is { } runtime)
+                runtime.Guard(c, "OnTriggerEnter", other, static (x, o) => x.CallOnTriggerEnter(o));
         }
     }
 }

@@ -61,7 +61,10 @@ public sealed class RaylibHost : IHost, IDisposable
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // Full screen opens at the monitor's own size (0 × 0 asks raylib for it): a smaller size asked
+        // for would keep the screen at that size inside a larger video mode, drawn into a corner of it.
+        var (width, height) = options.Fullscreen ? (0, 0) : (options.Width, options.Height);
+        Raylib_cs.Raylib.InitWindow(width, height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             error = "The window could not be opened: no usable display or OpenGL 3.3 driver.";

@@ -132,7 +132,8 @@ public sealed class RenderWorld
                 for (var k = 0; k < comps.Count; k++)
                 {
                     var c = comps[k];
-                    if (c.isActiveAndEnabled && (c.callbacks & ReflectionCache.Callbacks.BecameVisible) != 0) c.CallOnBecameVisible();
+                    if (c.isActiveAndEnabled && (c.callbacks & ReflectionCache.Callbacks.BecameVisible) != 0 && c.owner!.runtime is { } runtime)
+                        runtime.Guard(c, "OnBecameVisible", static x => x.CallOnBecameVisible());
                 }
             }
             else if (!now)

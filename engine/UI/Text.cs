@@ -31,6 +31,9 @@ public sealed class Text : Graphic
     /// <summary>Whether long lines break at spaces to fit the rectangle's width.</summary>
     public bool wrap;
 
+    /// <summary>Whether a text whose widest line is wider than the rectangle is drawn smaller, so it stays inside.</summary>
+    public bool shrinkToFit;
+
     /// <summary>Colour of an outline drawn around the glyphs, or null for none.</summary>
     public Colour? outlineColor;
 

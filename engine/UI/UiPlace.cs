@@ -23,6 +23,13 @@ public readonly record struct UiPlace(Vector2 AnchorMin, Vector2 AnchorMax, Vect
     public static UiPlace Centre(float x, float y, float width, float height) =>
         new(Vector2.Zero, Vector2.Zero, Half, new Vector2(x, y), new Vector2(width, height));
 
+    /// <summary>
+    /// A rectangle centred on (x, y) of the 1080 × 1920 reference layout, kept at that distance from the
+    /// parent's centre: in a canvas that covers a wider or taller screen it stays in the middle of it.
+    /// </summary>
+    public static UiPlace Middle(float x, float y, float width, float height) =>
+        new(Half, Half, Half, new Vector2(x - (Core.Screen.ReferenceWidth * 0.5f), y - (Core.Screen.ReferenceHeight * 0.5f)), new Vector2(width, height));
+
     /// <summary>A rectangle centred horizontally in the parent with its top edge y below the parent's top.</summary>
     public static UiPlace TopCentre(float y, float width, float height) =>
         new(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(width, height));

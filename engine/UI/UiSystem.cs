@@ -36,7 +36,7 @@ public sealed class UiSystem
     /// <summary>Number of graphics (images and texts) in the run, active or not.</summary>
     public int GraphicCount { get; private set; }
 
-    /// <summary>Number of exceptions thrown by click actions, each logged.</summary>
+    /// <summary>Number of exceptions thrown by click actions; each is also logged and counted by the run's fault guard.</summary>
     public int ExceptionCount { get; private set; }
 
     /// <summary>Number of clicks delivered so far.</summary>
@@ -191,9 +191,8 @@ public sealed class UiSystem
         button.onClick.InvokeGuarded(ex =>
         {
             ExceptionCount++;
-            var message = $"Exception in a click action of {button.name}: {ex}";
-            if (Runtime.Current != null) Runtime.Current.CountException(message);
-            else Log.Write(message);
+            if (button.owner?.runtime is { } runtime) runtime.ReportFault(button, "a click action", ex);
+            else Log.Write($"Exception in a click action of {button}: {ex}");
         });
     }
 

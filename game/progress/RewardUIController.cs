@@ -54,6 +54,15 @@ public sealed class RewardUIController : Component
     /// <summary>True while the reward animation runs.</summary>
     public bool isRewarding;
 
+    /// <summary>
+    /// The close button's group, or null: faded and not clickable while the animation runs, when a
+    /// close would be ignored, so the button only looks ready when it works.
+    /// </summary>
+    public CanvasGroup? closeGroup;
+
+    /// <summary>Opacity of the close button while it cannot close the pop-up.</summary>
+    public const float CloseWaitingAlpha = 0.35f;
+
     /// <summary>Starts the reward animation for a number of coins unless one is already running.</summary>
     public void Reward(int rewardValue)
     {
@@ -72,12 +81,24 @@ public sealed class RewardUIController : Component
     protected override void OnDisable()
     {
         // Deactivating the panel stops its routines; a stopped animation must not lock the pop-up for good.
-        if (!gameObject.activeInHierarchy) isRewarding = false;
+        if (!gameObject.activeInHierarchy)
+        {
+            isRewarding = false;
+            ShowCloseReady(true);
+        }
+    }
+
+    private void ShowCloseReady(bool ready)
+    {
+        if (closeGroup == null) return;
+        closeGroup.alpha = ready ? 1f : CloseWaitingAlpha;
+        closeGroup.interactable = ready;
     }
 
     private IEnumerator CRReward(int rewardValue)
     {
         isRewarding = true;
+        ShowCloseReady(false);
         congratsText?.SetActive(false);
         reward?.SetActive(false);
         sunburst?.SetActive(false);
@@ -127,6 +148,7 @@ public sealed class RewardUIController : Component
         yield return new WaitForSeconds(CongratsSeconds);
 
         isRewarding = false;
+        ShowCloseReady(true);
     }
 
     private static void Play(Sound? sound)

@@ -12,6 +12,9 @@ public static class HudBuilder
     /// <summary>Height of the header band at the top of the screen.</summary>
     public const float HeaderHeight = 260f;
 
+    /// <summary>Width of the coin and best-score pills: room for five digits or a shortened number ("99.9M") at the captions' size.</summary>
+    public const float PillWidth = 310f;
+
     /// <summary>Reference y of the level bar's centre.</summary>
     public const float BarY = 330f;
 
@@ -21,15 +24,16 @@ public static class HudBuilder
         var header = UiBuilder.Rect(canvas, "Header", UiPlace.TopBand(0f, HeaderHeight));
         ui.header = header.gameObject;
 
-        var coins = UiKit.Pill(header, "CoinPill", UiPlace.TopLeft(36f, 44f, 280f, 96f));
+        var coins = UiKit.Pill(header, "CoinPill", UiPlace.TopLeft(36f, 44f, PillWidth, 96f));
         UiKit.Picture(coins, "CoinIcon", UiPlace.Centre(50f, 48f, 84f, 84f), UiIcons.Coin);
-        ui.coinText = UiKit.Caption(coins, "CoinText", UiPlace.Fill(104f, 0f, 20f, 0f), "0", 58f, TextAnchor.MiddleLeft);
+        ui.coinText = Fitted(UiKit.Caption(coins, "CoinText", UiPlace.Fill(104f, 0f, 20f, 0f), "0", 58f, TextAnchor.MiddleLeft));
 
-        var best = UiKit.Pill(header, "BestPill", UiPlace.Anchor(new Vector2(1f, 0f), new Vector2(-36f, 44f), new Vector2(280f, 96f)));
+        var best = UiKit.Pill(header, "BestPill", UiPlace.Anchor(new Vector2(1f, 0f), new Vector2(-36f, 44f), new Vector2(PillWidth, 96f)));
         UiKit.Picture(best, "BestIcon", UiPlace.Centre(50f, 48f, 78f, 78f), UiIcons.Trophy);
-        ui.bestScore = UiKit.Caption(best, "BestScore", UiPlace.Fill(104f, 0f, 20f, 0f), "0", 58f, TextAnchor.MiddleLeft);
+        ui.bestScore = Fitted(UiKit.Caption(best, "BestScore", UiPlace.Fill(104f, 0f, 20f, 0f), "0", 58f, TextAnchor.MiddleLeft));
 
-        var score = UiKit.Caption(canvas, "Score", UiPlace.Centre(540f, 150f, 420f, 190f), "0", 150f);
+        // Narrower than the gap between the pills, so even a long score drawn smaller stays off them.
+        var score = Fitted(UiKit.Caption(canvas, "Score", UiPlace.TopCentre(150f - 95f, 380f, 190f), "0", 150f));
         score.gameObject.AddComponent<Animator>().controller = UiMotion.ScorePulse();
         ui.score = score;
 
@@ -37,11 +41,18 @@ public static class HudBuilder
         BuildSkills(canvas, ui);
     }
 
+    // Numbers that outgrow their widget are drawn smaller instead of spilling out of it.
+    private static Text Fitted(Text text)
+    {
+        text.shrinkToFit = true;
+        return text;
+    }
+
     private static void BuildLevelBar(UiParent canvas, UIManager ui)
     {
         const float width = 860f;
         const float disc = 112f;
-        var bar = UiBuilder.Rect(canvas, "BarLevels", UiPlace.Centre(540f, BarY, width, disc));
+        var bar = UiBuilder.Rect(canvas, "BarLevels", UiPlace.TopCentre(BarY - (disc / 2f), width, disc));
         ui.BarLevels = bar.gameObject;
         // The run's screen: up while the level bar is, under every other screen.
         UiScreen.Declare(bar.gameObject, Autoplayer.RunScreen, UiScreenKind.Screen, settleSeconds: 3f);
@@ -51,12 +62,12 @@ public static class HudBuilder
 
         var current = UiBuilder.Circle(bar, "LevelDisc", UiPlace.Centre(disc / 2f, disc / 2f, disc, disc), UiKit.Accent);
         current.raycastTarget = false;
-        ui.Level = UiKit.Caption(current, "Level", UiPlace.Fill(), "1", 54f);
+        ui.Level = Fitted(UiKit.Caption(current, "Level", UiPlace.Fill(6f, 0f, 6f, 0f), "1", 54f));
 
         var next = UiBuilder.Circle(bar, "NewLevelimg", UiPlace.Centre(width - (disc / 2f), disc / 2f, disc, disc), UiKit.Pending);
         next.raycastTarget = false;
         ui.NewLevelimg = next;
-        ui.NewLevel = UiKit.Caption(next, "NewLevel", UiPlace.Fill(), "2", 54f);
+        ui.NewLevel = Fitted(UiKit.Caption(next, "NewLevel", UiPlace.Fill(6f, 0f, 6f, 0f), "2", 54f));
     }
 
     // One badge a skill, in the order of the widgets the characters show: Speed, Shield, Cola, Lucky.

@@ -16,7 +16,11 @@ public static class InterfaceBuilder
         ui.parentPlayerController = carrier;
         ui.playerController = player;
 
+        // The canvas covers the whole window whatever its shape, at the scale that fits the 1080 × 1920
+        // layout: widgets anchored to an edge stay on it, backdrops stretch over everything, and the
+        // middle of the layout stays in the middle of the window.
         var canvas = UiBuilder.Canvas(scene, "Canvas");
+        canvas.matchScreen = true;
         PowerUpHud.Build(canvas, carrier);
         HudBuilder.Build(canvas, ui);
         ScreensBuilder.BuildStart(canvas, ui);

@@ -9,6 +9,18 @@ using Engine.Rendering;
 /// </summary>
 public static class MainScene
 {
+    /// <summary>Where the runner stands at the start (the carrier's place).</summary>
+    public static readonly Vector3 RunnerStart = new(0f, 0.5f, 0f);
+
+    /// <summary>The camera's place relative to the runner's start.</summary>
+    public static readonly Vector3 CameraOffset = new(-7f, 4.2f, -1.5f);
+
+    /// <summary>The point the camera looks at, relative to the runner's start: a little ahead on the line.</summary>
+    public static readonly Vector3 CameraLook = new(3f, 0f, 0.3f);
+
+    /// <summary>The camera's vertical field of view in degrees at the 9 × 16 portrait shape (and wider windows).</summary>
+    public const float CameraFieldOfView = 48f;
+
     /// <summary>Builds the scene.</summary>
     public static void Build(SceneBuilder scene)
     {
@@ -23,16 +35,18 @@ public static class MainScene
         settings.AmbientLight = new Colour(0.4f, 0.42f, 0.48f);
 
         var cameraObject = scene.Create("Main Camera", null, Camera.MainCameraTag);
-        // High above and a little behind the runner, turned so that the line runs up the portrait
-        // screen with a slight lean to the right. The runner starts about a third of the way in from
-        // the left edge: a runner held by a branch drifts left at about 37 pixels a unit (1080-wide
-        // screen), which leaves it about a second and a quarter at the start speed before it is lost.
-        cameraObject.transform.position = new Vector3(-1f, 12f, -4.5f);
-        cameraObject.transform.rotation = QuaternionUtil.LookRotation(new Vector3(4f, 0f, 0f) - cameraObject.transform.position,
-            Vector3.Normalize(new Vector3(1f, 0f, 0.18f)));
+        // Behind, above and a little to the left of the runner, looking down the line: the runner
+        // stands in the middle of the lower half, about an eighth of the screen's height tall, and the
+        // line with its branches and coins runs ahead of it into the fog. A runner held by a branch
+        // drifts down and to the left; it is past the left edge (and lost) about six units behind
+        // its place, three quarters of a second at the start speed.
+        cameraObject.transform.position = RunnerStart + CameraOffset;
+        cameraObject.transform.rotation = QuaternionUtil.LookRotation(RunnerStart + CameraLook - cameraObject.transform.position,
+            Vector3.Normalize(new Vector3(1f, 0.6f, 0f)));
         var camera = cameraObject.AddComponent<Camera>();
         camera.backgroundColor = Palette.Sky;
-        camera.fieldOfView = 50f;
+        camera.fieldOfView = CameraFieldOfView;
+        cameraObject.AddComponent<PortraitFieldOfView>().portraitFieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<ScreenshotHandler>();
 
         var sun = scene.Create("Directional Light");

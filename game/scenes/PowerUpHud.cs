@@ -39,11 +39,11 @@ public static class PowerUpHud
     private static readonly Colour Face = Colour.FromHex("#1D2D44");
     private static readonly Colour Ink = Colour.FromHex("#14213D");
 
-    /// <summary>Builds the buttons under a parent (the scene's canvas) in a full-screen container, binds the clicks and sets the carrier's widget fields; returns the container.</summary>
+    /// <summary>Builds the buttons under a parent (the scene's canvas) in a container of the reference layout's size pinned to the lower-right corner, binds the clicks and sets the carrier's widget fields; returns the container.</summary>
     public static WidgetRect Build(UiParent parent, ParentPlayerController carrier)
     {
         ArgumentNullException.ThrowIfNull(carrier);
-        var row = UiBuilder.Rect(parent, "PowerUps", UiPlace.TopLeft(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
+        var row = UiBuilder.Rect(parent, "PowerUps", UiPlace.Anchor(Vector2.One, Vector2.Zero, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight)));
 
         var speed = MakeButton(row, 0, "Speed", "SPEED", Colour.FromHex("#FFB703"), PowerUpIcons.Speed, "DisActiveSpeed", "nup", () => carrier.AddSpeed());
         carrier.SpeedButton = speed.Button;

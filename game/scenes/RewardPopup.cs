@@ -9,7 +9,7 @@ using Tavix;
 /// Builds the reward pop-up panel (inactive) with its gift box, sunburst, reward display, congratulation and
 /// close button: a dimming backdrop over the whole screen that takes the pointer, a gold-rimmed card with a
 /// "FREE COINS" banner on its top edge, the stage in the card's upper part (rays and glow behind, the gift box
-/// and the coin with its counter in front), the caption below it and the close button at the bottom.
+/// and the coin with its counter in front), the caption below it and the close button at the bottom, faded and not clickable while the coins are paid out.
 /// </summary>
 public static class RewardPopup
 {
@@ -50,7 +50,7 @@ public static class RewardPopup
         // Taps on the dimmed game behind the card stop here instead of turning the line.
         UiBuilder.Image(panel, "RewardBackdrop", UiPlace.Fill(), Backdrop).raycastTarget = true;
 
-        var rim = UiBuilder.Panel(panel, "RewardCardRim", UiPlace.Centre(Screen.ReferenceWidth / 2f, CardCentreY, CardWidth, CardHeight), Rim, 64f);
+        var rim = UiBuilder.Panel(panel, "RewardCardRim", UiPlace.Middle(Screen.ReferenceWidth / 2f, CardCentreY, CardWidth, CardHeight), Rim, 64f);
         var card = UiBuilder.Panel(rim, "RewardCard", UiPlace.Fill(12f, 12f, 12f, 12f), CardFace, 54f);
         var stageX = (CardWidth / 2f) - 12f;
         var stageY = StageY - 12f;
@@ -85,6 +85,7 @@ public static class RewardPopup
         var closeLabel = close.GetComponentInChildren<Text>();
         if (closeLabel != null) UiBuilder.Outline(closeLabel, Ink, 6f);
 
+        controller.closeGroup = close.gameObject.AddComponent<CanvasGroup>();
         controller.animatedGiftBox = gift.transform;
         controller.congratsText = congrats.gameObject;
         controller.sunburst = sunburst.gameObject;

@@ -21,7 +21,7 @@ public static class SettingsPanel
     public static Built Build(UiParent canvas, string name, UIManager ui, Action close)
     {
         var panel = UiKit.Backdrop(canvas, name);
-        var card = UiKit.CardPanel(panel, name + "Card", UiPlace.Centre(540f, 900f, 760f, 620f));
+        var card = UiKit.CardPanel(panel, name + "Card", UiPlace.Middle(540f, 900f, 760f, 620f));
         UiBuilder.Text(card, name + "Title", UiPlace.TopBand(40f, 110f), "SETTINGS", 84f, UiKit.Ink);
         var closeButton = UiKit.IconButton(card, name + "Close", UiPlace.Centre(720f, 40f, 110f, 110f), UiKit.Accent, UiIcons.Close, ScreensBuilder.Clicked(close));
         UiScreen.Declare(panel.gameObject, name.Replace("UI", "", StringComparison.Ordinal).ToLowerInvariant(), UiScreenKind.Modal, dismiss: closeButton.gameObject);

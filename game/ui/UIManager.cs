@@ -415,7 +415,8 @@ public sealed partial class UIManager : Component
         animator.SetTrigger(trigger);
     }
 
-    private static string Number(int value) => NumberStrings.Of(value);
+    // Large values are shortened ("45.3K", "2.1B") so they fit the heads-up display's widgets.
+    private static string Number(int value) => NumberStrings.Short(value);
 
     private static void Set(SceneObject? widget, bool active) => widget?.SetActive(active);
 

@@ -182,6 +182,17 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
             text.drawCache = lines;
         }
         lines.Update(atlas, content, text.wrap, rect.Width / scale);
+        if (text.shrinkToFit)
+        {
+            var widest = 0f;
+            foreach (var line in lines.Lines) widest = MathF.Max(widest, line.Width * scale);
+            if (widest > rect.Width && rect.Width > 0f)
+            {
+                var fit = rect.Width / widest;
+                pixelHeight *= fit;
+                scale *= fit;
+            }
+        }
 
         EndShapes();
         var alpha = colour.A * frame.Alpha;

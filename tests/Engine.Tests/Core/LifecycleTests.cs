@@ -1,3 +1,4 @@
+using System;
 using System.Linq;
 using Engine.Core;
 using Xunit;
@@ -111,6 +112,40 @@ public class LifecycleTests
         Assert.False(b.destroyed);
         game.Step(61);
         Assert.True(b.destroyed);
+    }
+
+    [Fact]
+    public void DestroyingAComponentAfterADelayWaitsThatLongInScaledTimeAndLeavesItsObject()
+    {
+        SceneObject o = null!, q = null!;
+        Recorder r = null!, gone = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            o = s.Create("O");
+            r = o.AddComponent<Recorder>();
+            r.Label = "delayed";
+            gone = s.Create("P").AddComponent<Recorder>();
+            gone.Label = "early";
+            q = s.Create("Q");
+        });
+        Component.Destroy(r, 0.5f);
+        Component.Destroy(gone, 0.5f);
+        Component.DestroyImmediate(gone.gameObject); // its delayed destroy then finds nothing to do
+        Component.Destroy(q, 0.5f);
+        Component.DestroyImmediate(q); // likewise for an object
+        game.Step(29); // 29/60 of a second
+        Assert.False(r.destroyed);
+        Assert.Same(r, o.GetComponent<Recorder>());
+        Assert.Contains("delayed.Update@29", Recorder.Events);
+        game.Step(); // half a second: destroyed at the end of this frame
+        Assert.True(r.destroyed);
+        Assert.False(o.destroyed);
+        Assert.Null(o.GetComponent<Recorder>());
+        game.Step();
+        Assert.Equal(new[] { "delayed.OnDisable@30", "delayed.OnDestroy@30" },
+            Recorder.Events.Where(e => e.StartsWith("delayed.On", StringComparison.Ordinal) && !e.StartsWith("delayed.OnEnable", StringComparison.Ordinal)));
+        Assert.Single(Recorder.Events, e => e.StartsWith("early.OnDestroy", StringComparison.Ordinal));
+        Assert.Equal(0, game.Runtime.ExceptionCount);
     }
 
     [Fact]

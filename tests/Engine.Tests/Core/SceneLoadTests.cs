@@ -107,6 +107,37 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void TheFirstLoadAskedForInAFrameWinsAndALaterOneIsLoggedAndDropped()
+    {
+        var built = new System.Collections.Generic.List<string>();
+        var game = TestScenes.Run(s =>
+        {
+            built.Add("Test");
+            s.Create("Loader").AddComponent<Loader>();
+        }, more: catalog =>
+        {
+            catalog.Register("A", s =>
+            {
+                built.Add("A");
+                s.Create("Loader").AddComponent<Loader>();
+            });
+            catalog.Register("B", s => built.Add("B"));
+        });
+        using var _ = game;
+        var loader = game.Find<Loader>()!;
+        loader.Load("A");
+        loader.Load("B");
+        game.Step();
+        Assert.Equal(new[] { "Test", "A" }, built);
+        Assert.Equal("A", SceneManager.ActiveSceneName);
+        Assert.Single(game.LogLines, l => l.Contains("'B'") && l.Contains("'A'") && l.Contains("dropped"));
+        // A request in a later frame is taken.
+        game.Find<Loader>()!.Load("B");
+        game.Step();
+        Assert.Equal(new[] { "Test", "A", "B" }, built);
+    }
+
+    [Fact]
     public void LoadingAnUnknownSceneIsLoggedAndIgnored()
     {
         var game = TestScenes.Run(s => s.Create("Loader").AddComponent<Loader>());

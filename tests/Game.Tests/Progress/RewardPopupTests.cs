@@ -166,6 +166,58 @@ public class RewardPopupTests
     }
 
     [Fact]
+    public void TheCloseButtonLooksReadyOnlyWhenItWillCloseAndTapsOnItDuringThePayoutCreditNothingExtra()
+    {
+        using var game = Launch();
+        var popup = Popup(game);
+        var close = Named(popup.gameObject, "RewardCloseButton")!;
+        var button = close.GetComponent<Button>()!;
+        var group = close.GetComponent<CanvasGroup>()!;
+        popup.gameObject.SetActive(true);
+        game.Step();
+        // Opened without a reward, the pop-up closes at once: the button looks and is ready.
+        Assert.True(button.IsClickable());
+        Assert.Equal(1f, group.alpha);
+        popup.gameObject.SetActive(false);
+
+        var before = CoinManager.Instance!.Coins;
+        var record = new PopupRecord(game, Open(game, 20));
+        foreach (var wait in new[] { 0.3, 1.9, 0.3, 0.4, 2.0 })
+        {
+            record.RunFor(wait);
+            Assert.True(popup.isRewarding);
+            Assert.False(button.IsClickable());
+            Assert.True(group.alpha < 0.5f, $"alpha {group.alpha} at {wait}");
+            Assert.True(game.Click("RewardCloseButton"));
+            game.Step(2);
+            Assert.True(popup.gameObject.activeSelf);
+        }
+        record.RunToEnd();
+        Assert.Equal(new[] { before + 20 }, record.Credits.Select(c => c.Coins));
+        Assert.True(button.IsClickable());
+        Assert.Equal(1f, group.alpha);
+        Assert.True(game.Click("RewardCloseButton"));
+        game.Step(2);
+        Assert.False(popup.gameObject.activeSelf);
+        Assert.Equal(before + 20, CoinManager.Instance.Coins);
+    }
+
+    [Fact]
+    public void APopUpHiddenDuringThePayoutOpensAgainWithItsCloseButtonReady()
+    {
+        using var game = Launch();
+        var popup = Open(game, 30);
+        new PopupRecord(game, popup).RunFor(1.0);
+        Assert.False(Named(popup.gameObject, "RewardCloseButton")!.GetComponent<Button>()!.IsClickable());
+        popup.gameObject.SetActive(false);
+        popup.gameObject.SetActive(true);
+        game.Step();
+        var close = Named(popup.gameObject, "RewardCloseButton")!;
+        Assert.True(close.GetComponent<Button>()!.IsClickable());
+        Assert.Equal(1f, close.GetComponent<CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
     public void TheGiftBoxShakesForTwoSecondsThenGrowsTowardsTwentyAndVanishes()
     {
         using var game = Launch();
