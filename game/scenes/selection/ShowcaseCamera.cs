@@ -17,7 +17,7 @@ public sealed class ShowcaseCamera : Component
     public static readonly Vector3 Target = new(0f, 0.55f, 1.6f);
 
     /// <summary>Vertical view angle of a wide window, degrees.</summary>
-    public float wideFieldOfView = 48f;
+    public float wideFieldOfView = 62f;
 
     /// <summary>Half the width, in world units at the centre slot, that must stay in view.</summary>
     public float halfWidth = 3.6f;
