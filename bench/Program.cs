@@ -6,7 +6,7 @@ namespace Bench;
 
 /// <summary>
 /// The benchmark program: runs each figure in turn in one process and prints one line a figure
-/// (headless frame time and allocations, windowed frame time against bare raylib, scene load).
+/// (headless frame time and allocations, windowed frame time against bare raylib, the cost of grabbing frames, scene load).
 /// </summary>
 internal static class Program
 {
@@ -19,10 +19,13 @@ internal static class Program
         ("selection", SelectionFrame),
         ("windowed", Windowed),
         ("windowed-selection", WindowedSelection),
+        ("grab", Grab),
         ("load", SceneLoad),
     };
 
     private static int frames = 3000;
+    private static bool grabInWindowed;
+    private static bool selectionInWindowed;
 
     /// <summary>Whether the running figures also print where a quiet frame's time goes ("--phases").</summary>
     internal static bool Phases { get; private set; }
@@ -52,6 +55,10 @@ internal static class Program
                 }
             }
         }
+        // The grabbing figure shares the windowed figure's window when both run.
+        grabInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "grab") >= 0);
+        // So does the selection scene's windowed figure.
+        selectionInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "windowed-selection") >= 0);
         var root = Directory.CreateTempSubdirectory("quarterturn-bench-").FullName;
         try
         {
@@ -114,28 +121,77 @@ internal static class Program
         if (r.PhaseSummary != null) Console.WriteLine(r.PhaseSummary);
     }
 
-    private static void WindowedSelection(string dataDirectory) => Windowed(dataDirectory, "CharacterSelection");
-
-    private static void Windowed(string dataDirectory) => Windowed(dataDirectory, "Main");
-
-    private static void Windowed(string dataDirectory, string scene)
+    private static void Windowed(string dataDirectory)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine($"{(scene == "Main" ? "windowed" : "windowed selection")}: skipped (no display)");
+            Console.WriteLine("windowed: skipped (no display)");
             return;
         }
-        var result = WindowedBench.Run(dataDirectory, scene, out var skipped);
+        GrabBench.Result? grab = null;
+        WindowedBench.Result? selection = null;
+        var result = WindowedBench.Run(dataDirectory, out var skipped, host =>
+        {
+            if (selectionInWindowed) selection = WindowedBench.RunIn(host, dataDirectory + "-selection", "CharacterSelection");
+            if (grabInWindowed) grab = GrabBench.Run(host, dataDirectory + "-grab");
+        });
         if (result is not { } r)
         {
-            Console.WriteLine($"{(scene == "Main" ? "windowed" : "windowed selection")}: skipped ({skipped})");
+            Console.WriteLine($"windowed: skipped ({skipped})");
             return;
         }
-        var what = scene == "Main" ? "game scene" : $"scene \"{scene}\"";
-        var tag = scene == "Main" ? "windowed" : "windowed selection";
+        PrintWindowed("windowed", "game scene", r);
+        if (selection is { } s) PrintWindowed("windowed selection", "scene \"CharacterSelection\"", s);
+        if (grab is { } g) PrintGrab(g);
+    }
+
+    private static void WindowedSelection(string dataDirectory)
+    {
+        if (selectionInWindowed) return; // measured in the windowed figure's window
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("windowed selection: skipped (no display)");
+            return;
+        }
+        var result = WindowedBench.Run(dataDirectory, out var skipped, scene: "CharacterSelection");
+        if (result is not { } r)
+        {
+            Console.WriteLine($"windowed selection: skipped ({skipped})");
+            return;
+        }
+        PrintWindowed("windowed selection", "scene \"CharacterSelection\"", r);
+    }
+
+    private static void PrintWindowed(string tag, string what, WindowedBench.Result r)
+    {
         Console.WriteLine($"{tag} frame, {what}: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
         Console.WriteLine($"{tag} frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
         Console.WriteLine($"{tag} ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
+    }
+
+    private static void Grab(string dataDirectory)
+    {
+        if (grabInWindowed) return; // measured in the windowed figure's window
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("grab: skipped (no display)");
+            return;
+        }
+        var result = GrabBench.Run(dataDirectory, out var skipped);
+        if (result is not { } r)
+        {
+            Console.WriteLine($"grab: skipped ({skipped})");
+            return;
+        }
+        PrintGrab(r);
+    }
+
+    private static void PrintGrab(GrabBench.Result r)
+    {
+        Console.WriteLine($"windowed frame with a {r.Width}x{r.Height} grab every 4th frame (15 a second at 60 fps): {r.GrabMilliseconds:F3} ms/frame " +
+            $"against {r.PlainMilliseconds:F3} without, {r.Grabs} pictures");
+        Console.WriteLine($"grab ratio: {r.GrabMilliseconds / r.PlainMilliseconds:F2} (pairs {r.MinRatio:F2} to {r.MaxRatio:F2}; goal <= 1.10)");
+        Console.WriteLine($"grab allocations: {r.BytesPerGrab:0.##} bytes per grabbed frame once warm (goal 0)");
     }
 
     private static void SceneLoad(string dataDirectory)

@@ -28,8 +28,12 @@ internal static class WindowedBench
     /// <param name="Draws">Mesh draws a frame in the bare loop.</param>
     public readonly record struct Result(double DemoMilliseconds, double DemoMedianMilliseconds, double BareMilliseconds, double BareMedianMilliseconds, double DemoBytesPerFrame, int Draws);
 
-    /// <summary>Opens the window, times both loops and closes it; null with a reason when no window can be opened.</summary>
-    public static Result? Run(string dataDirectory, string scene, out string? skipped)
+    /// <summary>
+    /// Opens the window, times both loops and closes it; null with a reason when no window can be opened.
+    /// <paramref name="thenInSameWindow"/> runs another figure in the window before it closes (an X server
+    /// without clients resets, so a second window opened right after the first can fail to connect).
+    /// </summary>
+    public static Result? Run(string dataDirectory, out string? skipped, Action<RaylibHost>? thenInSameWindow = null, string scene = "Main")
     {
         var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false }, line => Console.Error.WriteLine(line), out var error);
         if (host == null)
@@ -39,6 +43,16 @@ internal static class WindowedBench
         }
         skipped = null;
         using (host)
+        {
+            var result = RunIn(host, dataDirectory, scene);
+            thenInSameWindow?.Invoke(host);
+            return result;
+        }
+    }
+
+    /// <summary>Times a scene (reached from the game scene unless it is "Main") and the bare loop in an open window.</summary>
+    public static Result RunIn(RaylibHost host, string dataDirectory, string scene)
+    {
         {
             var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, 1, host, SystemClock.Instance, new DebugLog(null));
             // Another scene is reached from the game scene, as a player reaches it.

@@ -1,13 +1,10 @@
 using System;
-using Engine.Platform;
 
 namespace Engine.Core;
 
 /// <summary>Facts about the running application and what it may ask of the platform, for game code.</summary>
 public static class Application
 {
-    private static UrlOpener? opener;
-
     /// <summary>The application's data folder.</summary>
     public static string persistentDataPath => Runtime.Require().Options.DataDirectory;
 
@@ -24,17 +21,9 @@ public static class Application
     /// <summary>Ends the application after this frame.</summary>
     public static void Quit() => Runtime.Current?.RequestQuit();
 
-    /// <summary>Opens an http, https or store address with the platform's opener; false when refused or failed.</summary>
-    public static bool OpenURL(string url) =>
-        (opener ??= new UrlOpener(line => Runtime.Current?.Log.Write(line))).Open(url);
+    /// <summary>Opens an http, https or store address through the run's address opener; false when refused or failed.</summary>
+    public static bool OpenURL(string url) => Runtime.Require().Services.Addresses.Open(url);
 
     [LaunchReset]
-    private static void ResetStatics()
-    {
-        opener = null;
-        targetFrameRate = 60;
-    }
-
-    /// <summary>Replaces how addresses are opened (tests use it to see what would be opened).</summary>
-    public static void SetUrlOpener(UrlOpener? value) => opener = value;
+    private static void ResetStatics() => targetFrameRate = 60;
 }

@@ -16,8 +16,9 @@ namespace Engine.Core;
 /// <see cref="Update"/> every frame, <see cref="LateUpdate"/> after all updates and routines,
 /// <see cref="OnDisable"/> when disabled, deactivated or destroyed, and <see cref="OnDestroy"/> last,
 /// only for components that were ever created. Contacts (<see cref="OnTriggerEnter"/>), visibility
-/// (<see cref="OnBecameVisible"/>), <see cref="OnPostRender"/> on cameras and
-/// <see cref="OnApplicationPause"/> come from the frame loop and the host.
+/// (<see cref="OnBecameVisible"/>), <see cref="OnPostRender"/> on cameras, and
+/// <see cref="OnApplicationPause"/> and <see cref="OnApplicationFocus"/> (the platform's notices, at the
+/// start of the frame after them) come from the frame loop and the host.
 /// </para>
 /// <para>
 /// Routines started here stop when the object is deactivated or destroyed, not when the component
@@ -106,6 +107,9 @@ public abstract class Component
     /// <summary>Called when the application is paused (true) or resumed (false).</summary>
     protected virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>Called when the application gains (true) or loses (false) the focus.</summary>
+    protected virtual void OnApplicationFocus(bool focused) { }
+
     /// <summary>Called on engine components after they were cloned from a template, to copy or reset their own state.</summary>
     protected internal virtual void OnCloned(CloneMap map) { }
 
@@ -126,6 +130,7 @@ public abstract class Component
     internal void CallOnBecameVisible() => OnBecameVisible();
     internal void CallOnPostRender() => OnPostRender();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     internal bool IsDestroyedOrDetached => destroyed || owner == null || owner.isDestroyed;
 

@@ -21,6 +21,7 @@ internal static class ReflectionCache
         BecameVisible = 8,
         PostRender = 16,
         ApplicationPause = 32,
+        ApplicationFocus = 64,
     }
 
     public static Callbacks For(Type type) => callbacks.GetOrAdd(type, Compute);
@@ -47,6 +48,7 @@ internal static class ReflectionCache
         if (Overrides(type, "OnBecameVisible")) result |= Callbacks.BecameVisible;
         if (Overrides(type, "OnPostRender")) result |= Callbacks.PostRender;
         if (Overrides(type, "OnApplicationPause")) result |= Callbacks.ApplicationPause;
+        if (Overrides(type, "OnApplicationFocus")) result |= Callbacks.ApplicationFocus;
         return result;
     }
 

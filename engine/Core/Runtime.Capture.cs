@@ -1,55 +1,31 @@
-using System;
-using System.Collections.Generic;
 using System.IO;
-using Engine.Imaging;
+using Engine.Platform.Services;
 
 namespace Engine.Core;
 
 public sealed partial class Runtime
 {
-    private readonly List<string> pendingCaptures = new();
+    private static readonly FrameGrabRequest WholeWindow = new() { IncludeInterface = true, Once = true };
 
     /// <summary>Folder that screen captures given by file name only are written to.</summary>
     public string ScreenshotFolder => Path.Combine(Options.DataDirectory, "screenshots");
 
     /// <summary>
-    /// Asks for the screen of this frame to be saved as a PNG at the end of the frame. A bare file
+    /// Asks for a picture of the whole window, widgets included, as this frame shows it (or the next
+    /// frame's, when asked after this one was shown), saved as a PNG off the game thread. A bare file
     /// name goes into <see cref="ScreenshotFolder"/>; the path written is returned.
     /// </summary>
     public string RequestScreenCapture(string fileName)
     {
         var path = Path.IsPathRooted(fileName) ? fileName : Path.Combine(ScreenshotFolder, Path.GetFileName(fileName));
-        pendingCaptures.Add(path);
+        grabber.Start(WholeWindow, picture =>
+        {
+            Log.Write($"Screen captured to {path}");
+            grabber.SavePng(picture, path, result =>
+            {
+                if (!result.Succeeded) Log.Write($"Could not write the screen capture {path}: {result.Error}");
+            });
+        });
         return path;
-    }
-
-    private void WritePendingCaptures()
-    {
-        if (pendingCaptures.Count == 0 || Host == null) return;
-        Image image;
-        try
-        {
-            image = Host.CaptureScreen();
-        }
-        catch (Exception ex)
-        {
-            Log.Write($"Screen capture failed: {ex.Message}");
-            pendingCaptures.Clear();
-            return;
-        }
-        foreach (var path in pendingCaptures)
-        {
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                PngEncoder.Save(image, path);
-                Log.Write($"Screen captured to {path}");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Write($"Could not write the screen capture {path}: {ex.Message}");
-            }
-        }
-        pendingCaptures.Clear();
     }
 }

@@ -48,6 +48,7 @@ public sealed partial class Runtime
         Routines = new RoutineScheduler(this);
         Current = this;
         InitSubsystems();
+        InitServices();
     }
 
     /// <summary>What the run was started with.</summary>
@@ -74,8 +75,8 @@ public sealed partial class Runtime
     /// <summary>Scenes known by name.</summary>
     public SceneCatalog Scenes { get; }
 
-    /// <summary>The host's services (window, drawing, audio device), or null for none.</summary>
-    public IHost? Host { get; }
+    /// <summary>The host's rendering side (window, drawing, audio device), or null for none; only the engine and its hosts use it.</summary>
+    internal IHost? Host { get; }
 
     /// <summary>Name of the scene loaded last.</summary>
     public string ActiveSceneName { get; private set; } = "";
@@ -141,8 +142,8 @@ public sealed partial class Runtime
                 Guard(c, "OnPostRender", static x => x.CallOnPostRender());
         }
         Routines.RunEndOfFrame();
-        WritePendingCaptures();
         Host?.Present();
+        grabber.Deliver();
         if (probe != null) t = probe.Mark(FramePhase.Render, t);
         FlushDestroys();
         if (probe != null) t = probe.Mark(FramePhase.Destroys, t);
@@ -207,8 +208,8 @@ public sealed partial class Runtime
         RunPendingStarts();
     }
 
-    /// <summary>Tells every component that takes it that the application was paused or resumed.</summary>
-    public void BroadcastApplicationPause(bool paused)
+    /// <summary>Tells every component that takes it that the application was paused or resumed (from the platform's pause notices).</summary>
+    internal void BroadcastApplicationPause(bool paused)
     {
         foreach (var o in objects.ToArray())
         {
@@ -226,6 +227,7 @@ public sealed partial class Runtime
     {
         if (HasQuit) return;
         HasQuit = true;
+        ShutdownServices();
         Preferences.Close();
         CloseRecords();
         Routines.Clear();

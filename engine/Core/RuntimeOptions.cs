@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
+using Engine.Platform.Services;
 using Engine.Storage;
 
 namespace Engine.Core;
@@ -26,8 +27,11 @@ public sealed class RuntimeOptions
     /// <summary>The scenes of the game.</summary>
     public SceneCatalog? Scenes { get; init; }
 
-    /// <summary>The host's services.</summary>
-    public IHost? Host { get; init; }
+    /// <summary>The host that draws the run; read back only by the engine, so game code cannot draw or present.</summary>
+    public IHost? Host { internal get; init; }
+
+    /// <summary>The outside services; the in-memory stand-ins when null.</summary>
+    public PlatformServices? Services { get; init; }
 
     /// <summary>The application's version string.</summary>
     public string Version { get; init; } = "0.1.0";

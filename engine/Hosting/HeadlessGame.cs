@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Imaging;
 using Engine.Platform;
+using Engine.Platform.Services;
 using Engine.Storage;
 
 namespace Engine.Hosting;
@@ -14,7 +15,7 @@ namespace Engine.Hosting;
 /// Runs the real scenes of a game without a window, with a fixed frame time and a 1080 × 1920
 /// screen (or another size a test sets), for tests and tools. Input is scheduled by frame; nothing is drawn.
 /// </summary>
-public sealed class HeadlessGame : IHost, IDisposable
+public sealed class HeadlessGame : IDisposable
 {
     private readonly GameDefinition game;
     private readonly string dataDirectory;
@@ -23,7 +24,6 @@ public sealed class HeadlessGame : IHost, IDisposable
     private readonly List<(long Frame, Action<InputState> Apply)> scheduled = new();
     private Runtime runtime;
     private DebugLog log;
-    private bool quitRequested;
 
     /// <summary>Starts an application run of a game on a data folder; no scene is loaded yet.</summary>
     public HeadlessGame(GameDefinition game, string dataDirectory, int seed = 1)
@@ -35,6 +35,42 @@ public sealed class HeadlessGame : IHost, IDisposable
         log = new DebugLog(null);
         runtime = Start(loadFirstScene: false);
     }
+
+    /// <summary>The host the runs draw through (nothing is drawn; grabs and targets get plain pictures).</summary>
+    public HeadlessHost Host { get; } = new();
+
+    /// <summary>The in-memory outside services, kept across relaunches like a device's.</summary>
+    public PlatformServices Services { get; } = new()
+    {
+        Addresses = new RecordingAddressOpener(),
+        Clipboard = new MemoryClipboard(),
+        Alerts = new RecordingAlerts(),
+        Http = new FakeHttp(),
+        Files = new RecordingFileReveal(),
+        Events = new ManualApplicationEvents(),
+        Worker = new InlineWorker(),
+    };
+
+    /// <summary>The addresses the game opened or had refused.</summary>
+    public RecordingAddressOpener Addresses => (RecordingAddressOpener)Services.Addresses;
+
+    /// <summary>The clipboard.</summary>
+    public MemoryClipboard Clipboard => (MemoryClipboard)Services.Clipboard;
+
+    /// <summary>The alerts the game asked for; answer one with its <see cref="AlertRecord.Choose"/>.</summary>
+    public RecordingAlerts Alerts => (RecordingAlerts)Services.Alerts;
+
+    /// <summary>Canned HTTP replies and the requests sent.</summary>
+    public FakeHttp Http => (FakeHttp)Services.Http;
+
+    /// <summary>The files and folders the game asked to show.</summary>
+    public RecordingFileReveal Files => (RecordingFileReveal)Services.Files;
+
+    /// <summary>Raises focus and pause notices.</summary>
+    public ManualApplicationEvents AppEvents => (ManualApplicationEvents)Services.Events;
+
+    /// <summary>The background worker: jobs run at once unless held.</summary>
+    public InlineWorker Worker => (InlineWorker)Services.Worker;
 
     /// <summary>The fixed frame time in seconds, changeable between steps.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
@@ -51,13 +87,22 @@ public sealed class HeadlessGame : IHost, IDisposable
     /// <summary>The running application (time, physics, rendering state).</summary>
     public Runtime Runtime => runtime;
 
-    Audio.IAudioDevice? IHost.AudioDevice => null;
-
     /// <summary>Width of the pretend screen in pixels (1080 unless a test asks for another window shape); changeable between steps.</summary>
-    public int ScreenWidth { get; set; } = Screen.ReferenceWidth;
+    public int ScreenWidth
+    {
+        get => Host.ScreenWidth;
+        set => Host.ScreenWidth = value;
+    }
 
     /// <summary>Height of the pretend screen in pixels (1920 unless a test asks for another window shape); changeable between steps.</summary>
-    public int ScreenHeight { get; set; } = Screen.ReferenceHeight;
+    public int ScreenHeight
+    {
+        get => Host.ScreenHeight;
+        set => Host.ScreenHeight = value;
+    }
+
+    /// <summary>Whether the game last asked for full screen (the pretend screen keeps its size).</summary>
+    public bool FullScreen => Host.FullScreen;
 
     /// <summary>Loads a scene as the app does at launch; its objects are awake when this returns.</summary>
     public void LoadScene(string name) => runtime.LoadSceneNow(name);
@@ -145,7 +190,7 @@ public sealed class HeadlessGame : IHost, IDisposable
     {
         runtime.Quit();
         scheduled.Clear();
-        quitRequested = false;
+        Host.ClearQuit();
         log = new DebugLog(null);
         // The new run is the current one before its first scene loads, so scene configurations that
         // look objects up through this host see the new scene.
@@ -156,46 +201,12 @@ public sealed class HeadlessGame : IHost, IDisposable
     /// <summary>Quits the run, flushing the preferences.</summary>
     public void Dispose() => runtime.Quit();
 
-    // Nothing is drawn; a camera that renders into a target leaves a picture of its background colour.
-    void IHost.Render(Runtime rt)
-    {
-        var cameras = rt.Rendering.Cameras;
-        for (var i = 0; i < cameras.Count; i++)
-        {
-            var cam = cameras[i];
-            var target = cam.targetTexture;
-            if (target == null || !cam.isActiveAndEnabled) continue;
-            target.Contents = Blank(target.width, target.height, cam.backgroundColor);
-        }
-    }
-
-    void IHost.Present()
-    {
-    }
-
-    Image IHost.CaptureScreen() =>
-        Blank(ScreenWidth, ScreenHeight, Rendering.Camera.main?.backgroundColor ?? Rendering.Colour.Black);
-
-    Image IHost.ReadRenderTexture(Rendering.RenderTexture target) =>
-        target.Contents ?? Blank(target.width, target.height, Rendering.Colour.Black);
-
-    private static Image Blank(int width, int height, Rendering.Colour colour)
-    {
-        var image = new Image(width, height);
-        image.Fill(new Rgba32(ToByte(colour.R), ToByte(colour.G), ToByte(colour.B), ToByte(colour.A)));
-        return image;
-    }
-
-    void IHost.RequestQuit() => quitRequested = true;
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
     private Runtime Start(bool loadFirstScene)
     {
-        return Launcher.Launch(game, dataDirectory, seed, this, Clock, log, scenes =>
+        return Launcher.Launch(game, dataDirectory, seed, Host, Clock, log, scenes =>
         {
             foreach (var (scene, configure) in configurations) scenes.AddConfiguration(scene, _ => configure(this));
-        }, loadFirstScene);
+        }, loadFirstScene, Services);
     }
 
     private void Schedule(long frame, Action<InputState> apply) => scheduled.Add((frame, apply));
@@ -211,6 +222,6 @@ public sealed class HeadlessGame : IHost, IDisposable
             scheduled.RemoveAt(i--);
         }
         runtime.Frame(FrameSeconds);
-        if (quitRequested) runtime.Quit();
+        if (Host.QuitRequested) runtime.Quit();
     }
 }

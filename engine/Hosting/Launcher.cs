@@ -4,6 +4,7 @@ using System.Reflection;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.Platform.Services;
 using Engine.Storage;
 
 namespace Engine.Hosting;
@@ -13,7 +14,7 @@ public static class Launcher
 {
     /// <summary>Starts a run on a data folder and loads the first scene unless told not to.</summary>
     public static Runtime Launch(GameDefinition game, string dataDirectory, int seed, IHost host, Clock clock, DebugLog log,
-        Action<SceneCatalog>? extraConfiguration = null, bool loadFirstScene = true)
+        Action<SceneCatalog>? extraConfiguration = null, bool loadFirstScene = true, PlatformServices? services = null)
     {
         ResetStatics(game);
         Directory.CreateDirectory(dataDirectory);
@@ -30,6 +31,7 @@ public static class Launcher
             Preferences = prefs,
             Scenes = scenes,
             Host = host,
+            Services = services,
             Version = game.Version,
         });
         if (loadFirstScene) runtime.LoadSceneNow(game.FirstScene);

@@ -7,7 +7,7 @@ using System.Runtime.InteropServices;
 namespace Engine.Platform;
 
 /// <summary>Opens a web or app-store address in the platform's default handler, never through a shell.</summary>
-public sealed class UrlOpener
+public sealed class UrlOpener : Services.IAddressOpener
 {
     private static readonly string[] AllowedSchemes = ["http", "https", "market", "itms-apps"];
 

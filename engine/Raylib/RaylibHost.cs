@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Platform.Services;
 using Engine.Raylib.Gfx;
 using Engine.Rendering;
 using Raylib_cs;
@@ -16,17 +17,23 @@ namespace Engine.Raylib;
 /// The desktop host: a raylib window that feeds the mouse and keys to the run, draws every camera's
 /// view with lighting and fog, the particles and the widgets, and plays sound through raylib's device.
 /// </summary>
-public sealed class RaylibHost : IHost, IDisposable
+public sealed partial class RaylibHost : IHost, IDisposable
 {
     private static readonly Comparison<Camera> ByDepth = static (a, b) => a.depth.CompareTo(b.depth);
     private readonly List<Camera> cameraOrder = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
     private readonly Action<string> log;
+    private readonly ManualApplicationEvents appEvents = new();
     private MeshPipeline? pipeline;
     private SceneDrawer? drawer;
+    private GlReadback? readback;
+    private BackgroundWorker? worker;
+    private SystemHttp? http;
+    private Runtime? drawing;
     private bool quitRequested;
     private bool inFrame;
     private bool minimised;
+    private bool focused = true;
     private int appliedFrameRate;
 
     private RaylibHost(Action<string> log) => this.log = log;
@@ -76,18 +83,50 @@ public sealed class RaylibHost : IHost, IDisposable
         var host = new RaylibHost(log);
         host.pipeline = new MeshPipeline();
         host.drawer = new SceneDrawer(host.pipeline);
+        try
+        {
+            host.readback = new GlReadback();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The game still runs; pictures of the window fall back to raylib's whole-screen read.
+            log($"Frame grabbing is not available: {ex.Message}");
+        }
         host.AudioDevice = Audio.RaylibAudioDevice.TryCreate(log);
         host.ApplyFrameRate();
         return host;
     }
 
+    /// <summary>
+    /// The desktop's outside services: the safe address opener, the system clipboard, alerts drawn in
+    /// the window, HTTP through the platform client, the file manager, this window's focus and pause
+    /// notices and a background worker thread. Made once; the host frees them with the window.
+    /// </summary>
+    public PlatformServices CreateServices()
+    {
+        worker ??= new BackgroundWorker();
+        http ??= new SystemHttp();
+        return new PlatformServices
+        {
+            Addresses = new Platform.UrlOpener(log),
+            Clipboard = new RaylibClipboard(),
+            Alerts = new WindowAlerts(),
+            Http = http,
+            Files = new SystemFileReveal(log),
+            Events = appEvents,
+            Worker = worker,
+        };
+    }
+
     /// <summary>Runs frames until the window closes or the run asks to quit; <paramref name="afterFrame"/> runs after each.</summary>
     public void Run(Runtime runtime, Action<Runtime>? afterFrame = null)
     {
+        // A quit asked of an earlier run in this window does not end this one.
+        quitRequested = false;
         while (!ShouldClose && !runtime.HasQuit)
         {
             ApplyFrameRate();
-            TrackPause(runtime);
+            TrackFocusAndPause();
             RaylibInput.Poll(runtime.Input);
             runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
             if (inFrame) Present();
@@ -100,6 +139,7 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         Raylib_cs.Raylib.BeginDrawing();
         inFrame = true;
+        drawing = runtime;
         var rendering = runtime.Rendering;
         CopyLight(rendering);
         cameraOrder.Clear();
@@ -110,6 +150,7 @@ public sealed class RaylibHost : IHost, IDisposable
         }
         cameraOrder.Sort(ByDepth);
         var screenCleared = false;
+        Camera? lent = null;
         for (var i = 0; i < cameraOrder.Count; i++)
         {
             var cam = cameraOrder[i];
@@ -119,12 +160,21 @@ public sealed class RaylibHost : IHost, IDisposable
                 Raylib_cs.Raylib.BeginTextureMode(rt);
                 drawer!.Draw(runtime, cam, cam.targetTexture.width, cam.targetTexture.height);
                 Raylib_cs.Raylib.EndTextureMode();
+                lent = cam;
                 continue;
             }
             drawer!.Draw(runtime, cam, ScreenWidth, ScreenHeight);
             screenCleared = true;
         }
+        // A camera lent to a render target for a capture still shows on the screen when no other
+        // camera draws it, so taking a picture never blanks the window for a frame.
+        if (!screenCleared && lent != null)
+        {
+            drawer!.Draw(runtime, lent, ScreenWidth, ScreenHeight);
+            screenCleared = true;
+        }
         if (!screenCleared) Raylib_cs.Raylib.ClearBackground(Color.Black);
+        FillGrabs(runtime, withInterface: false);
         drawer!.DrawInterface(runtime);
         if (targets.Count > 0) FreeReleasedTargets();
     }
@@ -149,20 +199,69 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         if (!inFrame) return;
         inFrame = false;
+        if (drawing != null) FillGrabs(drawing, withInterface: true);
+        drawing = null;
         Raylib_cs.Raylib.EndDrawing();
     }
 
     /// <inheritdoc />
     public EngineImage CaptureScreen()
     {
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        try
+        if (readback == null)
         {
-            return ToEngineImage(image, flip: false);
+            var shot = Raylib_cs.Raylib.LoadImageFromScreen();
+            try
+            {
+                return ToEngineImage(shot, flip: false);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(shot);
+            }
         }
-        finally
+        var (w, h) = FramebufferSize();
+        var image = new EngineImage(w, h);
+        readback.Read(0, w, h, image);
+        return image;
+    }
+
+    /// <summary>
+    /// Size of the window's framebuffer in pixels: the whole window, also in full screen, where raylib's
+    /// screen size stays the size asked for while the framebuffer takes the monitor's mode.
+    /// </summary>
+    public static (int Width, int Height) FramebufferSize()
+    {
+        if (Raylib_cs.Raylib.IsWindowFullscreen())
         {
-            Raylib_cs.Raylib.UnloadImage(image);
+            var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            return (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+        }
+        return (Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight());
+    }
+
+    // Fills the grabs due at this stage from what is drawn so far: the window's framebuffer, or the
+    // render target of a grab's camera when it draws into one. A grab of a camera that did not draw is skipped.
+    private void FillGrabs(Runtime runtime, bool withInterface)
+    {
+        if (readback == null) return;
+        var due = runtime.Grabs.TakeDue(withInterface);
+        if (due.Count == 0) return;
+        var (w, h) = FramebufferSize();
+        for (var i = 0; i < due.Count; i++)
+        {
+            var grab = due[i];
+            var cam = grab.Request.Camera;
+            if (cam != null && !cam.isActiveAndEnabled) continue;
+            if (cam?.targetTexture != null && !withInterface)
+            {
+                if (!targets.TryGetValue(cam.targetTexture, out var rt)) continue;
+                readback.Read(rt.Id, rt.Texture.Width, rt.Texture.Height, runtime.Grabs.BufferFor(grab, rt.Texture.Width, rt.Texture.Height));
+            }
+            else
+            {
+                readback.Read(0, w, h, runtime.Grabs.BufferFor(grab, w, h));
+            }
+            runtime.Grabs.Filled(grab);
         }
     }
 
@@ -190,6 +289,9 @@ public sealed class RaylibHost : IHost, IDisposable
     {
         foreach (var rt in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(rt);
         targets.Clear();
+        readback?.Dispose();
+        worker?.Dispose();
+        http?.Dispose();
         drawer?.Dispose();
         pipeline?.Dispose();
         (AudioDevice as IDisposable)?.Dispose();
@@ -226,12 +328,21 @@ public sealed class RaylibHost : IHost, IDisposable
         Raylib_cs.Raylib.SetTargetFPS(fps);
     }
 
-    private void TrackPause(Runtime runtime)
+    // Minimising pauses the application and losing the focus is told apart; the run hands both on to components.
+    private void TrackFocusAndPause()
     {
-        var now = Raylib_cs.Raylib.IsWindowMinimized();
-        if (now == minimised) return;
-        minimised = now;
-        runtime.BroadcastApplicationPause(now);
+        var nowMinimised = Raylib_cs.Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            appEvents.SetPaused(nowMinimised);
+        }
+        var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            appEvents.SetFocus(nowFocused);
+        }
     }
 
     private static unsafe EngineImage ToEngineImage(Image image, bool flip)

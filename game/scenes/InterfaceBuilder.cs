@@ -3,8 +3,9 @@ using Engine.UI;
 
 /// <summary>
 /// Builds the interface of the game scene on its canvas, in drawing order from the bottom up (the
-/// power-up buttons, the heads-up display, the screens, the modal panels on top), and sets up the
-/// interface component with the game's controllers and every widget.
+/// power-up buttons, the heads-up display, the screens, the first-run hints, the modal panels and
+/// the quit confirmation on top), and sets up the interface component with the game's controllers
+/// and every widget.
 /// </summary>
 public static class InterfaceBuilder
 {
@@ -27,6 +28,8 @@ public static class InterfaceBuilder
         ScreensBuilder.BuildGameOver(canvas, ui);
         ScreensBuilder.BuildRewardButtons(canvas, ui);
         ScreensBuilder.BuildLevelPassed(canvas, ui);
+        // Over the run and its screens, under the modal panels; it takes no taps.
+        game.Tutorial = TutorialOverlay.Build(canvas).gameObject;
 
         var settings = SettingsPanel.Build(canvas, "SettingsUI", ui, ui.HideSettingsUI);
         ui.settingsUI = settings.Panel;
@@ -38,6 +41,8 @@ public static class InterfaceBuilder
         ui.soundOffBtn_2 = settings2.SoundOff;
 
         ui.rewardUI = RewardPopup.Build(canvas, ui.HideRewardUI).gameObject;
+        // The quit confirmation is drawn last, over whatever panel is up when the back key is released.
+        QuitPanel.Build(scene, canvas);
         return ui;
     }
 }

@@ -36,8 +36,8 @@ public static class ScreensBuilder
         ui.tapToStart = prompt.gameObject;
         UiScreen.Declare(prompt.gameObject, Autoplayer.StartScreen, UiScreenKind.Screen, primary: prompt.gameObject, settleSeconds: 1.2f);
 
-        // The collections' screens are reached from here; their buttons join this group with those screens.
-        ui.characterSelectBtn = UiBuilder.Rect(canvas, "CharacterSelectBtn", UiPlace.BottomBand(250f, 160f)).gameObject;
+        // The collections' screens are reached from here.
+        SelectionButtons.Build(canvas, ui);
 
         var menu = UiBuilder.Rect(canvas, "MenuButtons_2", UiPlace.BottomBand(60f, 170f));
         UiKit.IconButton(menu, "SettingsButton", UiPlace.TopCentre(10f, 150f, 150f), UiKit.Secondary, UiIcons.Gear, Clicked(ui.ShowSettingsUI));

@@ -50,4 +50,23 @@ internal static class AppProcess
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The display's size in pixels as xdotool reports it, or null when it cannot.</summary>
+    public static (int Width, int Height)? DisplaySize()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add("getdisplaygeometry");
+            using var process = Process.Start(start)!;
+            var text = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(10_000) || process.ExitCode != 0) return null;
+            var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) ? (w, h) : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
 }

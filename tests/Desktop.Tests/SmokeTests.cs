@@ -27,6 +27,21 @@ public class SmokeTests
         Assert.DoesNotContain("Exception", result.StandardError);
     }
 
+    [SkippableFact]
+    public void AFullScreenScreenshotHoldsTheWholeScreen()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var display = AppProcess.DisplaySize();
+        Skip.If(display == null, "xdotool cannot tell the display's size");
+        var dir = AppProcess.TempFolder();
+        var shot = Path.Combine(dir, "full.png");
+        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--fullscreen", "--screenshot-after", "1.5", shot, "--quit-after", "2" });
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StandardError}");
+        var image = PngDecoder.Read(shot);
+        Assert.Equal(display, (image.Width, image.Height));
+        Assert.False(image.IsSingleColour(), "the screenshot is blank");
+    }
+
     [Fact]
     public void WithoutADisplayTheAppSaysSoAndExitsWithOne()
     {

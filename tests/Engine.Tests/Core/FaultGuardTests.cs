@@ -6,6 +6,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
+using Engine.Platform.Services;
 using Engine.Rendering;
 using Engine.UI;
 using Xunit;
@@ -45,6 +46,7 @@ public class FaultGuardTests
         protected override void OnBecameVisible() => Boom("BecameVisible");
         protected override void OnPostRender() => Boom("PostRender");
         protected override void OnApplicationPause(bool paused) => Boom("ApplicationPause");
+        protected override void OnApplicationFocus(bool focused) => Boom("ApplicationFocus");
 
         public IEnumerator FailNextFrame()
         {
@@ -142,6 +144,8 @@ public class FaultGuardTests
         }),
         new Case("Posted", "Exception in a test callback:", r => Runtime.Current!.Post("a test callback", () => r.Thrower.Boom("Posted"))),
         new Case("ApplicationPause", "OnApplicationPause of Subject (Thrower)", r => Runtime.Current!.BroadcastApplicationPause(true)),
+        new Case("ApplicationFocus", "OnApplicationFocus of Subject (Thrower)", r => ((ManualApplicationEvents)Runtime.Current!.Services.Events).SetFocus(false)),
+        new Case("FrameGrab", "Exception in a frame grab's callback:", r => Runtime.Current!.Services.Frames.Start(new FrameGrabRequest { Width = 8, Once = true }, _ => r.Thrower.Boom("FrameGrab"))),
     ];
 
     public static TheoryData<string> Kinds => new(All.Select(c => c.Kind));

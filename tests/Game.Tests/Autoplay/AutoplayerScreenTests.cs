@@ -83,7 +83,7 @@ public sealed class AutoplayerScreenTests
     {
         var run = new AutoplayerRun(1);
         var screens = run.Game.Runtime.FindObjectsOfType<UiScreen>(includeInactive: true);
-        Assert.Equal(new[] { "banner", "gameover", "reward", "run", "settings", "settings_2", "start" }, Names(screens));
+        Assert.Equal(new[] { "banner", "gameover", "quit", "reward", "run", "settings", "settings_2", "start" }, Names(screens));
         foreach (var s in screens)
         {
             if (s.screenName == Autoplayer.RunScreen) continue;
