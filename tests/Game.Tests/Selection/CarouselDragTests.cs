@@ -149,4 +149,31 @@ public class CarouselDragTests
         }
         Assert.Equal(0f, last, 0.01f);
     }
+
+    // A drag in progress and the display kept up allocate nothing frame by frame; only a routine's
+    // start (the first move's way back, a release's snap) and a purchase make something.
+    [Fact]
+    public void FramesThatStartNoSnapAllocateNothing()
+    {
+        using var run = new SelectionRun("CharacterSelection", 2, 100);
+        run.Game.Step(120);
+        // Nothing waits in the store, so its write-behind flush does not fall in the measured frames.
+        run.Game.Preferences.Save();
+        var spinning = System.GC.GetAllocatedBytesForCurrentThread();
+        run.Game.Step(120);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - spinning);
+        run.Game.PointerDown(500f, 900f);
+        run.Game.Step();
+        // The first accepted move stops the spin and starts the item's way back (a routine).
+        run.Game.PointerMove(520f, 900f);
+        run.Game.Step(60);
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            run.Game.PointerMove(i % 2 == 0 ? 500f : 520f, 900f);
+            run.Game.Step();
+        }
+        run.Game.Step(120);
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
