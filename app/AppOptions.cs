@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using Engine.Core;
 
 namespace App;
 
@@ -22,7 +23,12 @@ internal sealed class AppOptions
                                          continues after each level and restarts after each game
                                          over, logging how far it got on stderr
           --screenshots DIR              with --autoplay, save a PNG of each screen the first time
-                                         it is up: start, reward, run, banner and gameover .png
+                                         it is up: start, reward, run, banner, gameover,
+                                         interstitial and rating .png
+          --platform desktop|android|iphone
+                                         the platform the game behaves as (default desktop):
+                                         on android or iphone the rating prompt and the store
+                                         link of that phone are offered, as the house stand-ins
           --scene NAME                   open a scene of the game first instead of the start
                                          screen: CharacterSelection, RoadSelection or SkySelection
                                          (the game scene is built first, as when it loads them)
@@ -40,6 +46,7 @@ internal sealed class AppOptions
     public string? ScreenshotFile { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ScreenshotsFolder { get; private set; }
+    public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
     public string? Scene { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
@@ -73,6 +80,7 @@ internal sealed class AppOptions
                         break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--screenshots": o.ScreenshotsFolder = Next(); break;
+                    case "--platform": o.Platform = PlatformOf(Next()); break;
                     case "--scene": o.Scene = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
@@ -93,6 +101,14 @@ internal sealed class AppOptions
         }
         return o;
     }
+
+    private static PlatformKind PlatformOf(string value) => value switch
+    {
+        "desktop" => PlatformKind.Desktop,
+        "android" => PlatformKind.Android,
+        "iphone" => PlatformKind.IPhone,
+        _ => throw new FormatException($"--platform needs desktop, android or iphone, not '{value}'."),
+    };
 
     private static int Int(string option, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)

@@ -58,7 +58,8 @@ internal static class Program
             var seed = options.Seed ?? Environment.TickCount;
             var shotsFolder = options.ScreenshotsFolder == null ? null : Path.GetFullPath(options.ScreenshotsFolder);
             var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, seed, host, SystemClock.Instance, log,
-                options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: host.CreateServices());
+                options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: host.CreateServices(),
+                platform: options.Platform);
             if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
             var clock = Stopwatch.StartNew();
             var shotRequested = false;

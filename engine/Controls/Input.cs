@@ -29,6 +29,9 @@ public static class Input
     /// <summary>Whether a key went up in this frame.</summary>
     public static bool GetKeyUp(Key key) => State.KeyWentUp(key);
 
+    /// <summary>The characters typed since the last frame, in order (no control characters).</summary>
+    public static string inputString => State.TypedText;
+
     /// <summary>Whether the pointer is over an active widget that takes input.</summary>
     public static bool IsPointerOverWidget() => Runtime.Require().IsPointerOverWidget(State.PointerPosition);
 }

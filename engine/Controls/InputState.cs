@@ -7,7 +7,7 @@ namespace Engine.Controls;
 /// Pointer and keyboard state. The host reports presses, releases and the pointer position between
 /// frames; each frame start turns them into held, went-down and went-up flags for that frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] keyRaw = new bool[KeyCount];
@@ -72,13 +72,13 @@ public sealed class InputState
     }
 
     /// <summary>Whether a key is held in this frame.</summary>
-    public bool KeyHeld(Key key) => keyHeld[(int)key];
+    public bool KeyHeld(Key key) => keyHeld[(int)key] && !Captured(key);
 
     /// <summary>Whether a key went down in this frame.</summary>
-    public bool KeyWentDown(Key key) => keyDown[(int)key];
+    public bool KeyWentDown(Key key) => keyDown[(int)key] && !Captured(key);
 
     /// <summary>Whether a key went up in this frame.</summary>
-    public bool KeyWentUp(Key key) => keyUp[(int)key];
+    public bool KeyWentUp(Key key) => keyUp[(int)key] && !Captured(key);
 
     /// <summary>Turns what was reported since the last frame into this frame's flags.</summary>
     public void BeginFrame(long frame)
@@ -90,6 +90,7 @@ public sealed class InputState
         PointerHeld = pointerRaw || (pressPending && releasePending);
         PointerPosition = rawPosition;
         pressPending = releasePending = false;
+        BeginTextFrame();
         for (var i = 0; i < KeyCount; i++)
         {
             keyDown[i] = keyPressPending[i];

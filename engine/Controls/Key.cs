@@ -23,4 +23,6 @@ public enum Key
     M,
     /// <summary>The P key.</summary>
     P,
+    /// <summary>Backspace (text fields).</summary>
+    Backspace,
 }

@@ -15,6 +15,9 @@ public static class Application
     public static string platform =>
         OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
+    /// <summary>The kind of platform the run behaves as: the desktop, or Android or iPhone when the run stands in for one.</summary>
+    public static PlatformKind platformKind => Runtime.Require().Platform;
+
     /// <summary>Frame rate the host aims for (60 unless the game sets another).</summary>
     public static int targetFrameRate { get; set; } = 60;
 

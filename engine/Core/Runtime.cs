@@ -38,6 +38,7 @@ public sealed partial class Runtime
     public Runtime(RuntimeOptions options)
     {
         Options = options;
+        Platform = options.Platform;
         Random = new RandomSource(options.Seed);
         Log = options.Log ?? new DebugLog(null);
         Clock = options.Clock ?? new SystemClock();
@@ -53,6 +54,9 @@ public sealed partial class Runtime
 
     /// <summary>What the run was started with.</summary>
     public RuntimeOptions Options { get; }
+
+    /// <summary>The kind of platform the run behaves as; a headless host may change it between frames.</summary>
+    public PlatformKind Platform { get; internal set; }
 
     /// <summary>The clocks of the run.</summary>
     public TimeState TimeState { get; }

@@ -33,6 +33,9 @@ public sealed class RuntimeOptions
     /// <summary>The outside services; the in-memory stand-ins when null.</summary>
     public PlatformServices? Services { get; init; }
 
+    /// <summary>The kind of platform the run behaves as (the desktop unless a phone platform is asked for).</summary>
+    public PlatformKind Platform { get; init; } = PlatformKind.Desktop;
+
     /// <summary>The application's version string.</summary>
     public string Version { get; init; } = "0.1.0";
 }

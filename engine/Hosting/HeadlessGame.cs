@@ -24,6 +24,7 @@ public sealed class HeadlessGame : IDisposable
     private readonly List<(long Frame, Action<InputState> Apply)> scheduled = new();
     private Runtime runtime;
     private DebugLog log;
+    private PlatformKind platform = PlatformKind.Desktop;
 
     /// <summary>Starts an application run of a game on a data folder; no scene is loaded yet.</summary>
     public HeadlessGame(GameDefinition game, string dataDirectory, int seed = 1)
@@ -74,6 +75,17 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The fixed frame time in seconds, changeable between steps.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
+
+    /// <summary>The kind of platform the runs behave as (the desktop by default); kept across relaunches.</summary>
+    public PlatformKind Platform
+    {
+        get => platform;
+        set
+        {
+            platform = value;
+            runtime.Platform = value;
+        }
+    }
 
     /// <summary>The preference store of this run.</summary>
     public PreferenceStore Preferences => runtime.Preferences;
@@ -206,7 +218,7 @@ public sealed class HeadlessGame : IDisposable
         return Launcher.Launch(game, dataDirectory, seed, Host, Clock, log, scenes =>
         {
             foreach (var (scene, configure) in configurations) scenes.AddConfiguration(scene, _ => configure(this));
-        }, loadFirstScene, Services);
+        }, loadFirstScene, Services, platform);
     }
 
     private void Schedule(long frame, Action<InputState> apply) => scheduled.Add((frame, apply));

@@ -14,7 +14,8 @@ public static class Launcher
 {
     /// <summary>Starts a run on a data folder and loads the first scene unless told not to.</summary>
     public static Runtime Launch(GameDefinition game, string dataDirectory, int seed, IHost host, Clock clock, DebugLog log,
-        Action<SceneCatalog>? extraConfiguration = null, bool loadFirstScene = true, PlatformServices? services = null)
+        Action<SceneCatalog>? extraConfiguration = null, bool loadFirstScene = true, PlatformServices? services = null,
+        PlatformKind platform = PlatformKind.Desktop)
     {
         ResetStatics(game);
         Directory.CreateDirectory(dataDirectory);
@@ -32,6 +33,7 @@ public static class Launcher
             Scenes = scenes,
             Host = host,
             Services = services,
+            Platform = platform,
             Version = game.Version,
         });
         if (loadFirstScene) runtime.LoadSceneNow(game.FirstScene);

@@ -24,6 +24,7 @@ internal static class RaylibInput
         (Key.Down, KeyboardKey.Down),
         (Key.M, KeyboardKey.M),
         (Key.P, KeyboardKey.P),
+        (Key.Backspace, KeyboardKey.Backspace),
     };
 
     public static void Poll(InputState input)
@@ -42,5 +43,7 @@ internal static class RaylibInput
             if (Raylib_cs.Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
             if (Raylib_cs.Raylib.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
         }
+        // Characters come in the order typed, already composed by the window library's keyboard layout.
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed()) input.TypeCharacter(c);
     }
 }

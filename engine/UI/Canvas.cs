@@ -27,6 +27,12 @@ public sealed class Canvas : Component
     /// <summary>Whether the canvas rectangle grows to cover the whole screen instead of keeping the reference aspect, centred.</summary>
     public bool matchScreen;
 
+    /// <summary>
+    /// Whether the canvas lays out over the whole screen even where bands are reserved (see
+    /// <see cref="UiSystem.ReservedTop"/>): set for the canvas that draws in those bands.
+    /// </summary>
+    public bool ignoreReservedBands;
+
     /// <summary>Drawing order among canvases: higher is drawn later, on top, and is hit first.</summary>
     public int sortingOrder
     {
@@ -44,8 +50,8 @@ public sealed class Canvas : Component
     {
         get
         {
-            var screen = ScreenSize();
-            return ScaleFor(screen, referenceWidth, referenceHeight);
+            var (size, _) = LayoutArea();
+            return ScaleFor(size, referenceWidth, referenceHeight);
         }
     }
 
@@ -90,20 +96,31 @@ public sealed class Canvas : Component
 
     internal LayoutFrame RootFrame()
     {
-        var frame = RootFrame(ScreenSize(), referenceWidth, referenceHeight, matchScreen);
+        var (size, origin) = LayoutArea();
+        var frame = RootFrame(size, referenceWidth, referenceHeight, matchScreen, origin);
         return owner == null ? frame : frame.WithGroupOf(owner);
     }
 
     internal static LayoutFrame DefaultRootFrame() =>
-        RootFrame(new Vector2(Screen.width, Screen.height), Screen.ReferenceWidth, Screen.ReferenceHeight, false);
+        RootFrame(new Vector2(Screen.width, Screen.height), Screen.ReferenceWidth, Screen.ReferenceHeight, false, Vector2.Zero);
 
-    private static LayoutFrame RootFrame(Vector2 screen, float refWidth, float refHeight, bool match)
+    private static LayoutFrame RootFrame(Vector2 screen, float refWidth, float refHeight, bool match, Vector2 origin)
     {
         var scale = ScaleFor(screen, refWidth, refHeight);
-        if (scale <= 0f) return LayoutFrame.Root(new Vector2(refWidth, refHeight), Vector2.Zero, 0f);
-        if (match) return LayoutFrame.Root(screen / scale, Vector2.Zero, scale);
+        if (scale <= 0f) return LayoutFrame.Root(new Vector2(refWidth, refHeight), origin, 0f);
+        if (match) return LayoutFrame.Root(screen / scale, origin, scale);
         var size = new Vector2(refWidth, refHeight);
-        return LayoutFrame.Root(size, (screen - (size * scale)) * 0.5f, scale);
+        return LayoutFrame.Root(size, origin + ((screen - (size * scale)) * 0.5f), scale);
+    }
+
+    // The part of the screen the canvas lays out in: the whole screen less the reserved bands, unless it ignores them.
+    private (Vector2 Size, Vector2 Origin) LayoutArea()
+    {
+        var screen = ScreenSize();
+        if (ignoreReservedBands || ui == null) return (screen, Vector2.Zero);
+        var top = ui.ReservedTop * screen.Y;
+        var bottom = ui.ReservedBottom * screen.Y;
+        return (new Vector2(screen.X, MathF.Max(0f, screen.Y - top - bottom)), new Vector2(0f, top));
     }
 
     private static float ScaleFor(Vector2 screen, float refWidth, float refHeight)

@@ -19,6 +19,8 @@ public sealed class UiSystem
     private readonly List<UiScreen> screens = new();
     private readonly List<UiScreen> upScreens = new();
     private bool orderDirty;
+    private float reservedTop;
+    private float reservedBottom;
     private long nextSerial = 1;
     private Button? pressedButton;
     private Graphic? pressedGraphic;
@@ -31,6 +33,23 @@ public sealed class UiSystem
             SortIfDirty();
             return canvases;
         }
+    }
+
+    /// <summary>
+    /// Share of the screen's height kept free at its top edge, from 0 to 0.4: canvases lay out below it
+    /// unless they ignore the reserved bands (a banner drawn there keeps the interface uncovered).
+    /// </summary>
+    public float ReservedTop
+    {
+        get => reservedTop;
+        set => reservedTop = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 0.4f);
+    }
+
+    /// <summary>Share of the screen's height kept free at its bottom edge, from 0 to 0.4 (see <see cref="ReservedTop"/>).</summary>
+    public float ReservedBottom
+    {
+        get => reservedBottom;
+        set => reservedBottom = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 0.4f);
     }
 
     /// <summary>Number of graphics (images and texts) in the run, active or not.</summary>

@@ -27,11 +27,21 @@ public sealed class Autoplayer : Component
     /// <summary>Names of the game scene's screens that the autoplayer plays by the game's rules.</summary>
     public const string StartScreen = "start", RunScreen = "run", BannerScreen = "banner", GameOverScreen = "gameover";
 
+    /// <summary>
+    /// Screens that only come after a game over: the game-over screen, the house interstitial (every few
+    /// game overs) and the rating panel (where the game has a store page). While saving screens, runs are
+    /// ended on purpose until each has been saved.
+    /// </summary>
+    public static readonly string[] AfterGameOverScreens = { GameOverScreen, "interstitial", "rating" };
+
     /// <summary>Seconds between two tries of a tap that did not take.</summary>
     public float retryPause = 0.5f;
 
     /// <summary>Takes the free coins from the start screen when they are due.</summary>
     public bool collectFreeCoins = true;
+
+    /// <summary>Opens the leaderboard from the start screen once a run: the first tap signs in, the next shows the screen.</summary>
+    public bool visitLeaderboard = true;
 
     /// <summary>
     /// When above 0, the autoplayer ends each run after passing this many levels in it, so the game
@@ -133,7 +143,7 @@ public sealed class Autoplayer : Component
             return;
         }
         if (Time.time - pointer.LastTap < retryPause) return;
-        if (s.screenName == StartScreen && TakeFreeCoins()) return;
+        if (s.screenName == StartScreen && (TakeFreeCoins() || VisitLeaderboard())) return;
         pointer.TapWidget(widget);
     }
 
@@ -163,6 +173,17 @@ public sealed class Autoplayer : Component
         return pointer.TapWidget(daily!);
     }
 
+    // The leaderboard button is tapped until the run has seen the sign-in once and, when it signed in,
+    // the leaderboard screen once; a cancelled or failed sign-in is not tried again.
+    private bool VisitLeaderboard()
+    {
+        var services = LocalGameServices.Instance;
+        var button = ui!.leaderboardBtn;
+        if (!visitLeaderboard || services == null || !UiScreen.Clickable(button)) return false;
+        var wanted = services.IsInitialized ? services.LeaderboardShows == 0 : services.SignInsStarted == 0;
+        return wanted && pointer.TapWidget(button!);
+    }
+
     private void PlayRun(float up)
     {
         var p = player!;
@@ -178,9 +199,9 @@ public sealed class Autoplayer : Component
     }
 
     // Whether this run is to end: the levels a run may pass are passed, or the set of screens still
-    // needs a game over, which this player would not come to by itself.
+    // needs a screen that only a game over brings, which this player would not come to by itself.
     private bool EndsThisRun() =>
-        (levelsPerRun > 0 && levelsPassed >= levelsPerRun) || (shots != null && shots.Has(BannerScreen) && !shots.Has(GameOverScreen));
+        (levelsPerRun > 0 && levelsPassed >= levelsPerRun) || (shots != null && shots.Has(BannerScreen) && !Array.TrueForAll(AfterGameOverScreens, shots.Has));
 
     // Asks for a capture of the screen the first time its name is used; true when one was asked for now.
     private bool Shoot(string screenName) => shots != null && screenName.Length > 0 && shots.Take(screenName);

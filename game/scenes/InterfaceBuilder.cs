@@ -25,6 +25,8 @@ public static class InterfaceBuilder
         PowerUpHud.Build(canvas, carrier);
         HudBuilder.Build(canvas, ui);
         ScreensBuilder.BuildStart(canvas, ui);
+        SocialButtons.Build(ui.menubuttons_2!, ui);
+        LeaderboardButton.Build(ui.menubuttons_2!, ui);
         ScreensBuilder.BuildGameOver(canvas, ui);
         ScreensBuilder.BuildRewardButtons(canvas, ui);
         ScreensBuilder.BuildLevelPassed(canvas, ui);
@@ -40,6 +42,7 @@ public static class InterfaceBuilder
         ui.soundOnBtn_2 = settings2.SoundOn;
         ui.soundOffBtn_2 = settings2.SoundOff;
 
+        RatePanel.Build(canvas, ui);
         ui.rewardUI = RewardPopup.Build(canvas, ui.HideRewardUI).gameObject;
         // The quit confirmation is drawn last, over whatever panel is up when the back key is released.
         QuitPanel.Build(scene, canvas);

@@ -25,6 +25,7 @@ public static class MainScene
     public static void Build(SceneBuilder scene)
     {
         ManagersBuilder.Build(scene);
+        var rating = ServicesBuilder.Build(scene);
         SoundSceneBuilder.Build(scene);
 
         var settings = scene.Runtime.Rendering.Settings;
@@ -71,5 +72,6 @@ public static class MainScene
         cameraObject.AddComponent<SkyTints>();
         game.skyManager = scene.Roots.First(o => o.name == "SkyManager").GetComponent<SkyManager>();
         player.uiManager = InterfaceBuilder.Build(scene, game, parentPlayer, player);
+        rating.uIManager = player.uiManager;
     }
 }

@@ -21,5 +21,10 @@ public static class ManagersBuilder
         scene.Create("CharacterManager").AddComponent<CharacterManager>().characters = Catalogues.Characters();
         scene.Create("RoadManager").AddComponent<RoadManager>().Roads = Catalogues.Roads();
         scene.Create("SkyManager").AddComponent<SkyManager>().Skys = Catalogues.Skies();
+        // The premium-features manager comes with the other services (ServicesBuilder).
+        GameServicesBuilder.Build(scene);
+        scene.Create("ScoreReporter").AddComponent<ScoreReporter>();
+        scene.Create("AchievementUnlocker").AddComponent<AchievementUnlocker>().achievements = ServicesCatalogue.ScoreAchievements();
+        scene.Create("Analytics").AddComponent<Analytics>();
     }
 }

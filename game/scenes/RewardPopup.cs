@@ -48,7 +48,7 @@ public static class RewardPopup
         var controller = panel.gameObject.AddComponent<RewardUIController>();
 
         // Taps on the dimmed game behind the card stop here instead of turning the line.
-        UiBuilder.Image(panel, "RewardBackdrop", UiPlace.Fill(), Backdrop).raycastTarget = true;
+        UiBuilder.Image(panel, "RewardBackdrop", UiKit.WholeScreen, Backdrop).raycastTarget = true;
 
         var rim = UiBuilder.Panel(panel, "RewardCardRim", UiPlace.Middle(Screen.ReferenceWidth / 2f, CardCentreY, CardWidth, CardHeight), Rim, 64f);
         var card = UiBuilder.Panel(rim, "RewardCard", UiPlace.Fill(12f, 12f, 12f, 12f), CardFace, 54f);

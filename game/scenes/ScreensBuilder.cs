@@ -71,9 +71,9 @@ public static class ScreensBuilder
         ui.dailyRewardBtn = daily.gameObject;
         ui.dailyRewardBtnText = daily.gameObject.transform.Find("DailyRewardBtnLabel")!.gameObject.GetComponent<Text>();
 
-        // Offered only where rewarded advertisements exist; its tap comes with them.
+        // Offered only while a rewarded video is ready (the interface decides).
         var purple = Colour.FromHex("#7B2CBF");
-        var watch = UiKit.LabelButton(canvas, "WatchForCoinsBtn", UiPlace.Middle(540f, RewardButtonY + 140f, 440f, 120f), purple, "FREE COINS", 50f, Clicked(() => { }), UiIcons.Play);
+        var watch = UiKit.LabelButton(canvas, "WatchForCoinsBtn", UiPlace.Middle(540f, RewardButtonY + 140f, 440f, 120f), purple, "FREE COINS", 50f, Clicked(ui.WatchAdForCoins), UiIcons.Play);
         watch.gameObject.AddComponent<Animator>().controller = UiMotion.RewardButton(purple);
         ui.watchForCoinsBtn = watch.gameObject;
     }

@@ -25,14 +25,14 @@ public static class TutorialOverlay
         tutorial.active = root.gameObject;
 
         var turn = UiBuilder.Rect(root, "TutorialText2", UiPlace.Fill());
-        UiKit.Picture(turn, "TutorialArrow", UiPlace.Middle(440f, 1090f, 220f, 220f), MenuIcons.TurnArrow);
-        UiKit.Caption(turn, "TutorialTurnText", UiPlace.Middle(170f, 1095f, 320f, 170f), "SWING\nBRANCHES\nAWAY", 40f, TextAnchor.MiddleRight);
+        UiKit.Picture(turn, "TutorialArrow", UiPlace.Middle(250f, 1150f, 220f, 220f), MenuIcons.TurnArrow);
+        UiKit.Caption(turn, "TutorialTurnText", UiPlace.Middle(250f, 1490f, 420f, 120f), "SWING BRANCHES\nAWAY", 40f, TextAnchor.MiddleCenter);
         Animate(turn.gameObject, Turning());
         tutorial.text2 = turn.gameObject;
 
         var tap = UiBuilder.Rect(root, "TutorialText1", UiPlace.Fill());
-        UiKit.Picture(tap, "TutorialHand", UiPlace.Middle(680f, 1060f, 170f, 170f), MenuIcons.Hand);
-        UiKit.Caption(tap, "TutorialTapText", UiPlace.Middle(710f, 1195f, 340f, 90f), "TAP TO TURN", 46f);
+        UiKit.Picture(tap, "TutorialHand", UiPlace.Middle(740f, 1130f, 170f, 170f), MenuIcons.Hand);
+        UiKit.Caption(tap, "TutorialTapText", UiPlace.Middle(710f, 1490f, 300f, 120f), "TAP TO TURN", 46f);
         Animate(tap.gameObject, Tapping());
         tap.gameObject.SetActive(false);
         tutorial.text1 = tap.gameObject;

@@ -83,9 +83,25 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A full-screen dimmed backdrop that takes the pointer, so taps on a modal card do not reach the game.</summary>
-    public static Image Backdrop(UiParent parent, string name, float dim = 0.55f) =>
-        UiBuilder.Image(parent, name, UiPlace.Fill(), new Colour(0.03f, 0.05f, 0.1f, dim));
+    /// <summary>
+    /// How far a backdrop reaches past the canvas on every side: the canvas keeps its shape and may leave
+    /// margins on the screen (a wide window, a band kept free for a banner), which a modal must cover too.
+    /// </summary>
+    public const float Bleed = 4000f;
+
+    /// <summary>A placement that covers the parent and the screen around it (see <see cref="Bleed"/>).</summary>
+    public static UiPlace WholeScreen => UiPlace.Fill(-Bleed, -Bleed, -Bleed, -Bleed);
+
+    /// <summary>
+    /// The root of a modal panel over the whole canvas, with a dimmed backdrop over the whole screen that
+    /// takes the pointer, so taps around a modal card do not reach the game; the panel's content goes in the root.
+    /// </summary>
+    public static WidgetRect Backdrop(UiParent parent, string name, float dim = 0.55f)
+    {
+        var root = UiBuilder.Rect(parent, name, UiPlace.Fill());
+        UiBuilder.Image(root, name + "Dim", WholeScreen, new Colour(0.03f, 0.05f, 0.1f, dim));
+        return root;
+    }
 
     /// <summary>
     /// A rounded card with a soft shadow under it that lets taps through: a container of the given name

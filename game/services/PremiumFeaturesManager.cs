@@ -2,7 +2,8 @@ using Engine.Core;
 
 /// <summary>
 /// Holds the switch of the features that depend on outside services (leaderboard button, coins for
-/// advertisements); the first instance survives scene loads and a later copy removes itself.
+/// advertisements) and starts the mobile-services runtime they need; the first instance survives scene
+/// loads and a later copy removes itself.
 /// </summary>
 public sealed class PremiumFeaturesManager : Component
 {
@@ -19,5 +20,7 @@ public sealed class PremiumFeaturesManager : Component
     protected override void Awake()
     {
         if (SurvivingInstance.Claim(Instance, this)) Instance = this;
+        // A copy asks too; the runtime starts once per run and ignores the later requests.
+        if (enablePremiumFeatures) MobileServices.Init();
     }
 }

@@ -50,7 +50,4 @@ public sealed partial class UIManager
 
     /// <summary>Closes the reward pop-up unless it is still paying out.</summary>
     public void HideRewardUI() => rewardUI?.GetComponent<RewardUIController>()?.Close();
-
-    // Coins for advertisements need the advertising glue, which the game does not have yet: nothing is offered.
-    private static bool RewardedAdOffered() => false;
 }

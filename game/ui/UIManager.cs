@@ -134,6 +134,11 @@ public sealed partial class UIManager : Component
     private int shownCoins = int.MinValue;
     private long shownCountdown = long.MinValue;
 
+    // Whether the screen up offers the watch-for-coins button and it has not been tapped since: the
+    // button then comes up as soon as a rewarded video is ready (one may still be loading when the
+    // screen appears).
+    private bool watchOfferOpen;
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
@@ -146,6 +151,8 @@ public sealed partial class UIManager : Component
     {
         GameManager.GameStateChanged -= GameManager_GameStateChanged;
         ScoreManager.ScoreUpdated -= OnScoreUpdated;
+        // A request left pending by this scene's interface must not pay into a scene that is gone.
+        AdDisplayer.CompleteRewardedAdToEarnCoins -= OnCompleteRewardedAdToEarnCoins;
     }
 
     /// <inheritdoc />
@@ -179,6 +186,7 @@ public sealed partial class UIManager : Component
         RefreshDailyRewardButton();
         if (settingsUI != null && settingsUI.activeSelf) UpdateMuteButtons();
         if (settingsUI_2 != null && settingsUI_2.activeSelf) UpdateMuteButtons();
+        if (watchOfferOpen && watchForCoinsBtn != null && !watchForCoinsBtn.activeSelf && RewardedVideoOffered()) ShowWatchForCoinsBtn();
     }
 
     /// <summary>Reacts to the game state: the game-over screen half a second after the game ends, the display at once when it starts.</summary>
@@ -212,6 +220,7 @@ public sealed partial class UIManager : Component
         Set(settingsUI, false);
         Set(shareUI, false);
         Set(watchForCoinsBtn, false);
+        watchOfferOpen = false;
     }
 
     /// <summary>Shows the start screen; the reward buttons only on the first start screen since launch.</summary>
@@ -225,6 +234,7 @@ public sealed partial class UIManager : Component
         Set(menubuttons_2, true);
         Set(shareUI, false);
         if (GameManager.GameCount != 0) return;
+        watchOfferOpen = true;
         ShowWatchForCoinsBtn();
         ShowDailyRewardBtn();
     }
@@ -241,6 +251,7 @@ public sealed partial class UIManager : Component
         Set(dailyRewardBtn, false);
         Set(menubuttons_2, false);
         Set(watchForCoinsBtn, false);
+        watchOfferOpen = false;
     }
 
     /// <summary>Shows the game-over screen.</summary>
@@ -257,7 +268,9 @@ public sealed partial class UIManager : Component
         Set(restart, true);
         Set(settingsUI, false);
         ShowDailyRewardBtn();
-        if (IsPremiumFeaturesEnabled()) ShowWatchForCoinsBtn();
+        if (!IsPremiumFeaturesEnabled()) return;
+        watchOfferOpen = true;
+        ShowWatchForCoinsBtn();
     }
 
     /// <summary>Shows the level-passed banner for the level just completed; the run stays in play.</summary>
@@ -272,7 +285,7 @@ public sealed partial class UIManager : Component
     /// <summary>Shows the watch-for-coins button when premium features are on and a rewarded advertisement can be offered, else hides it.</summary>
     public void ShowWatchForCoinsBtn()
     {
-        if (IsPremiumFeaturesEnabled() && RewardedAdOffered())
+        if (RewardedVideoOffered())
         {
             Set(watchForCoinsBtn, true);
             watchForCoinsBtn!.GetComponent<Animator>()?.SetTrigger("activate");
@@ -342,6 +355,14 @@ public sealed partial class UIManager : Component
 
     /// <summary>Advances the level counter.</summary>
     public void addlevel() => LevelManager.Instance?.AddLevel();
+
+    // The three tests of the watch-for-coins button, in order: premium features, a video ready, coins for videos.
+    private bool RewardedVideoOffered()
+    {
+        if (!IsPremiumFeaturesEnabled()) return false;
+        var ads = AdDisplayer.Instance;
+        return ads != null && ads.CanShowRewardedAd() && ads.watchAdToEarnCoins;
+    }
 
     /// <summary>True exactly when a premium-features manager exists and its switch is on.</summary>
     public bool IsPremiumFeaturesEnabled()

@@ -28,6 +28,24 @@ public class SmokeTests
     }
 
     [SkippableFact]
+    public void TheHouseBannerTakesTheBottomBandOfTheWindowAndTheInterfaceStaysAboveIt()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var dir = AppProcess.TempFolder();
+        var shot = Path.Combine(dir, "banner.png");
+        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--screenshot-after", "2", shot, "--quit-after", "3" });
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StandardError}");
+        var image = PngDecoder.Read(shot);
+        // The banner's night blue at its right end, under its text, and the sky just above its band.
+        var band = (int)(image.Height * (1 - 0.06));
+        var inBanner = image.GetPixel(image.Width - 6, image.Height - 4);
+        Assert.True(inBanner.R < 60 && inBanner.G < 50 && inBanner.B is > 50 and < 110, $"banner pixel {inBanner}");
+        var above = image.GetPixel(image.Width - 6, band - 6);
+        Assert.True(above.B > 150, $"pixel above the banner {above}");
+        Assert.Contains("services: started the house stand-ins", result.StandardError);
+    }
+
+    [SkippableFact]
     public void AFullScreenScreenshotHoldsTheWholeScreen()
     {
         Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
@@ -55,6 +73,7 @@ public class SmokeTests
     [InlineData("--width", "abc")]
     [InlineData("--seed")]
     [InlineData("--bogus")]
+    [InlineData("--platform", "windows")]
     public void BadOptionsAreRefusedWithExitCodeTwo(params string[] args)
     {
         var result = AppProcess.Run(args);

@@ -97,6 +97,34 @@ public class UiLayoutTests
     }
 
     [Fact]
+    public void CanvasesLayOutBesideTheReservedBandsUnlessTheyIgnoreThem()
+    {
+        Canvas game = null!, band = null!;
+        WidgetRect button = null!, strip = null!;
+        using var run = new UiRun(s =>
+        {
+            game = UiBuilder.Canvas(s, "Game");
+            button = UiBuilder.Rect(game, "Bottom", UiPlace.BottomBand(0f, 100f));
+            band = UiBuilder.Canvas(s, "Band", 10);
+            band.matchScreen = true;
+            band.ignoreReservedBands = true;
+            strip = UiBuilder.Rect(band, "Strip", UiPlace.Fill());
+        });
+        run.Runtime.Ui.ReservedBottom = 0.1f;
+        // The screen less the bottom 192 pixels: the layout keeps its shape, scaled by 1728 / 1920 and centred across.
+        Assert.Equal(0.9f, game.scaleFactor, 4);
+        AssertRect(new UiRect(54, 0, 972, 1728), game.screenRect);
+        AssertRect(new UiRect(54, 1638, 972, 90), button.screenRect);
+        Assert.Equal(new Vector2(0, 0), game.ScreenToReference(new Vector2(54, 0)));
+        AssertRect(new UiRect(0, 0, 1080, 1920), strip.screenRect);
+
+        run.Runtime.Ui.ReservedBottom = 0f;
+        run.Runtime.Ui.ReservedTop = 0.9f;
+        // At most 0.4 of the screen is kept free: the rest lies below the top band.
+        AssertRect(new UiRect(216, 768, 648, 1152), game.screenRect);
+    }
+
+    [Fact]
     public void AMatchingCanvasCoversTheWholeScreenAtTheSameScale()
     {
         Canvas canvas = null!;

@@ -15,9 +15,11 @@ internal sealed class AutoplayerRun
     private readonly List<(int Level, int Score)> gameOvers = new();
     private int linesRead;
 
-    public AutoplayerRun(int seed, Action<Autoplayer>? configure = null, string? screenshots = null, Action<Engine.Core.Runtime>? sceneSetup = null)
+    public AutoplayerRun(int seed, Action<Autoplayer>? configure = null, string? screenshots = null, Action<Engine.Core.Runtime>? sceneSetup = null,
+        Engine.Core.PlatformKind platform = Engine.Core.PlatformKind.Desktop)
     {
         Game = Bootstrap.CreateHeadless(GameHost.NewDataDirectory(), seed);
+        Game.Platform = platform;
         Autoplayer.Install(Game.Runtime.Scenes, screenshots, configure);
         if (sceneSetup != null) Game.Runtime.Scenes.AddConfiguration("Main", sceneSetup);
         Game.LoadScene("Main");

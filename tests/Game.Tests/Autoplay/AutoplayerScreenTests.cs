@@ -24,7 +24,7 @@ public sealed class AutoplayerScreenTests
     private static (AutoplayerRun Run, StrangePanel Panel) RunWithPanel(bool asDismiss, bool busyFirst, string? screenshots = null)
     {
         var panel = new StrangePanel { Busy = busyFirst };
-        var run = new AutoplayerRun(5, a => a.collectFreeCoins = false, screenshots, runtime =>
+        var run = new AutoplayerRun(5, a => a.collectFreeCoins = a.visitLeaderboard = false, screenshots, runtime =>
         {
             // Built as a template and spawned, as objects added after a scene's build are.
             var template = UiBuilder.Image(new SceneObject("Templates"), "StrangePanel", UiPlace.Fill(), new Colour(0f, 0f, 0f, 0.6f)).gameObject;
@@ -83,7 +83,7 @@ public sealed class AutoplayerScreenTests
     {
         var run = new AutoplayerRun(1);
         var screens = run.Game.Runtime.FindObjectsOfType<UiScreen>(includeInactive: true);
-        Assert.Equal(new[] { "banner", "gameover", "quit", "reward", "run", "settings", "settings_2", "start" }, Names(screens));
+        Assert.Equal(new[] { "banner", "gameover", "interstitial", "leaderboard", "quit", "rating", "reward", "run", "settings", "settings_2", "signin", "start", "video" }, Names(screens));
         foreach (var s in screens)
         {
             if (s.screenName == Autoplayer.RunScreen) continue;

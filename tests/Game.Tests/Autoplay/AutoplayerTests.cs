@@ -74,7 +74,7 @@ public sealed class AutoplayerTests
     public void StartsFromThePromptWithoutTouchingTheFreeCoinsButtonDrawnOverIt()
     {
         // A fresh data folder: the free coins are due and their button sits over the middle of the prompt.
-        var run = new AutoplayerRun(1, a => a.collectFreeCoins = false);
+        var run = new AutoplayerRun(1, a => a.collectFreeCoins = a.visitLeaderboard = false);
         var ui = run.Game.Find<UIManager>()!;
         var opened = false;
         Assert.True(run.AdvanceUntil(_ =>
@@ -132,11 +132,13 @@ public sealed class AutoplayerTests
                     "run.png" => GameManager.Instance!.GameState == GameState.Playing && !ui.LevelPassed!.activeSelf,
                     "banner.png" => ui.LevelPassed!.activeSelf,
                     "gameover.png" => ui.restart!.activeSelf && GameManager.Instance!.GameState == GameState.GameOver,
+                    "signin.png" => LocalGameServices.Instance!.signInDialog!.IsOpen,
+                    "leaderboard.png" => LocalGameServices.Instance!.leaderboardScreen!.IsOpen,
                     _ => false,
                 };
             }
         }
-        Assert.Equal(new[] { "banner.png", "gameover.png", "reward.png", "run.png", "start.png" }, seen.Keys.Order());
+        Assert.Equal(new[] { "banner.png", "gameover.png", "leaderboard.png", "reward.png", "run.png", "signin.png", "start.png" }, seen.Keys.Order());
         Assert.All(seen, s => Assert.True(s.Value, s.Key + " was taken while another screen was up"));
         Assert.All(seen.Keys, name => Assert.True(File.Exists(Path.Combine(folder, name)), name + " is missing"));
     }

@@ -49,11 +49,14 @@ public class RewardPopupTests
         popup.gameObject.SetActive(true);
         game.Step();
 
-        foreach (var (x, y) in new[] { (5f, 5f), (1075f, 5f), (5f, 1915f), (1075f, 1915f), (540f, 60f), (540f, 1880f), (960f, 1700f) })
+        // Everywhere but the band kept for the house banner at the bottom, which stays over everything like a real banner.
+        var bannerTop = 1920f * (1f - HouseAds.BannerShare);
+        foreach (var (x, y) in new[] { (5f, 5f), (1075f, 5f), (5f, 1915f), (1075f, 1915f), (540f, 60f), (540f, 1880f), (960f, 1700f), (3f, 1000f), (1077f, 1790f) })
         {
             var hit = WidgetAt(game, x, y);
             Assert.NotNull(hit);
-            Assert.True(Within(hit!.gameObject, popup.gameObject), $"{hit.gameObject.name} at ({x}, {y})");
+            var owner = y >= bannerTop ? HouseAds.Instance!.banner! : popup.gameObject;
+            Assert.True(Within(hit!.gameObject, owner), $"{hit.gameObject.name} at ({x}, {y})");
         }
         var close = Named(popup.gameObject, "RewardCloseButton")!;
         var centre = close.GetComponent<WidgetRect>()!.screenCentre;

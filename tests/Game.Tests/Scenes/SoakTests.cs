@@ -37,8 +37,9 @@ public sealed class SoakTests
     [Trait("Category", "Soak")]
     public void TenMinutesOfAutoplayLeakNoObjectsNoMemoryAndThrowNothing()
     {
-        // Two levels a run: each run passes a banner and continues, then ends and restarts.
-        var run = new AutoplayerRun(7, a => a.levelsPerRun = 2);
+        // Two levels a run: each run passes a banner and continues, then ends and restarts. As an Android
+        // phone, so the rating panel comes up too (the desktop has no store page to rate on).
+        var run = new AutoplayerRun(7, a => a.levelsPerRun = 2, platform: PlatformKind.Android);
         var game = run.Game;
         var runtime = game.Runtime;
         var scene = GameManager.Instance!;
@@ -46,10 +47,12 @@ public sealed class SoakTests
         var peak = 0;
         var cap = scene.maxNumberOfTrunk;
         var samples = new List<(float Time, int Peak, int Cap, int AfterReload, long Heap)>();
+        var screensSeen = new HashSet<string>();
 
         while (runtime.TimeState.Time < GameSeconds)
         {
             game.Step(1);
+            if (runtime.Ui.TopScreen() is { } top) screensSeen.Add(top.screenName);
             peak = Math.Max(peak, runtime.ObjectCount);
             cap = Math.Max(cap, scene.maxNumberOfTrunk);
             if (GameManager.Instance == scene) continue;
@@ -69,12 +72,21 @@ public sealed class SoakTests
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"soak: restart at {s.Time,5:0} s: peak {s.Peak} objects (bound {Bound(baseline, s.Cap)}), {s.AfterReload} after the reload, heap {s.Heap / 1024} KB"));
 
+        output.WriteLine($"soak: screens played through: {string.Join(", ", screensSeen.OrderBy(n => n, StringComparer.Ordinal))}");
+        // The house interstitial (every third game over) and the rating panel were closed and the play went on.
+        Assert.Contains("interstitial", screensSeen);
+        Assert.Contains("rating", screensSeen);
         Assert.Equal(0, runtime.ExceptionCount);
         Assert.Equal(0, runtime.Ui.ExceptionCount);
         var trouble = game.LogLines.Where(l => l.Contains("exception", StringComparison.OrdinalIgnoreCase) || l.Contains("error", StringComparison.OrdinalIgnoreCase)).ToList();
         Assert.True(trouble.Count == 0, string.Join("\n", trouble));
 
         Assert.True(samples.Count >= 8, $"only {samples.Count} restarts in ten minutes");
+        // The run went through the sign-in and the leaderboard screen, and its scores were kept.
+        var services = LocalGameServices.Instance!;
+        Assert.NotNull(services.Player);
+        Assert.Equal(1, services.LeaderboardShows);
+        Assert.True(services.ScoresReported >= samples.Count, "game overs were not reported to the leaderboard");
         Assert.True(run.LevelsPassed.Count >= 2 * samples.Count, "runs ended before passing their two levels");
 
         // The scene holds what it was built with plus the streaming line, which the generator caps.

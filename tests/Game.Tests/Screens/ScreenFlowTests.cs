@@ -15,9 +15,10 @@ public class ScreenFlowTests
         var ui = Ui(game);
         Assert.All(new[] { ui.header, ui.title!.gameObject, ui.tapToStart, ui.characterSelectBtn, ui.menubuttons_2, ui.dailyRewardBtn }, o => Assert.True(On(o)));
         Assert.All(new[] { ui.score!.gameObject, ui.BarLevels, ui.LevelPassed, ui.menuButtons, ui.restart, ui.settingsUI, ui.settingsUI_2, ui.rewardUI }, o => Assert.False(On(o)));
-        // No premium-features manager in the game: the watch-for-coins button stays hidden.
+        // Premium features are on, but the first rewarded video is still loading: the watch-for-coins button is not up yet.
         Assert.False(On(ui.watchForCoinsBtn));
-        Assert.False(ui.IsPremiumFeaturesEnabled());
+        Assert.True(ui.IsPremiumFeaturesEnabled());
+        Assert.True(On(ui.leaderboardBtn));
         Assert.All(ui.SkillsList, o => Assert.False(On(o)));
         Assert.Equal(4, ui.SkillsList.Length);
         Assert.NotNull(ui.scoreAnimator);
@@ -188,7 +189,7 @@ public class ScreenFlowTests
         var ui = Ui(game);
         Assert.Equal(enabled, ui.IsPremiumFeaturesEnabled());
         Assert.Equal(enabled, On(ui.leaderboardBtn));
-        // Coins for advertisements also need an advertisement to offer, and the game has none.
+        // Coins for advertisements also need a video ready, and on the first frame the first one is still loading.
         Assert.False(On(ui.watchForCoinsBtn));
     }
 }

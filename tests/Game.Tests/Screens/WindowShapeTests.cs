@@ -50,9 +50,20 @@ public class WindowShapeTests
 
         Ui(game).ShowSettingsUI();
         game.Step();
-        CoversWindow(game, "SettingsUI", width, height);
-        // The whole window is the start prompt too.
-        CoversWindow(game, "TapToStart", width, height);
+        CoversWindow(game, "SettingsUIDim", width, height);
+        // The whole of the interface's area is the start prompt too (the advertising band takes no taps).
+        var area = Area(game, width, height);
+        var prompt = RectOf(game, "TapToStart");
+        Assert.True(prompt.X <= 0.5f && prompt.XMax >= width - 0.5f && prompt.Y <= area.Top + 0.5f && prompt.YMax >= area.Top + area.Height - 0.5f,
+            $"the prompt covers {prompt} of an area from {area.Top} to {area.Top + area.Height}");
+    }
+
+    // The part of the window the interface lays out in: the window less the bands kept for a banner.
+    private static (float Top, float Height) Area(HeadlessGame game, int width, int height)
+    {
+        var ui = game.Runtime.Ui;
+        var top = ui.ReservedTop * height;
+        return (top, height - top - (ui.ReservedBottom * height));
     }
 
     [Theory]
@@ -60,32 +71,35 @@ public class WindowShapeTests
     public void TheHeadsUpDisplayKeepsToTheEdgesAndTheCardsToTheMiddle(int width, int height)
     {
         var game = LaunchAt(width, height);
-        var scale = MathF.Min(width / 1080f, height / 1920f);
+        // The interface's area is the window less the banner's band; its edges are the edges below.
+        var (top, areaHeight) = Area(game, width, height);
+        var bottom = top + areaHeight;
+        var scale = MathF.Min(width / 1080f, areaHeight / 1920f);
         // 44 reference units from the top and 36 from the sides, whatever the shape.
         var coins = RectOf(game, "CoinPill");
-        Assert.Equal(44f * scale, coins.Y, 0.5f);
+        Assert.Equal(top + (44f * scale), coins.Y, 0.5f);
         Assert.Equal(36f * scale, coins.X, 0.5f);
         var best = RectOf(game, "BestPill");
         Assert.Equal(width - (36f * scale), best.XMax, 0.5f);
-        Assert.Equal(44f * scale, best.Y, 0.5f);
+        Assert.Equal(top + (44f * scale), best.Y, 0.5f);
         // The score and the level bar hang from the top edge in the middle.
         var bar = RectOf(game, "BarLevels");
         Assert.Equal(width / 2f, bar.Centre.X, 0.5f);
-        Assert.Equal(330f * scale, bar.Centre.Y, 0.5f);
+        Assert.Equal(top + (330f * scale), bar.Centre.Y, 0.5f);
         // The power-up column keeps its distance from the lower-right corner.
         var cola = RectOf(game, "PepsiButton");
         Assert.Equal(width - ((1080f - PowerUpHud.CentreX) * scale), cola.Centre.X, 0.5f);
-        Assert.Equal(height - ((1920f - PowerUpHud.FirstCentreY - (2 * PowerUpHud.Spacing)) * scale), cola.Centre.Y, 0.5f);
+        Assert.Equal(bottom - ((1920f - PowerUpHud.FirstCentreY - (2 * PowerUpHud.Spacing)) * scale), cola.Centre.Y, 0.5f);
         // The settings button sits on the bottom edge, the title and the reward card about the middle.
         var settings = RectOf(game, "SettingsButton");
         Assert.Equal(width / 2f, settings.Centre.X, 0.5f);
-        Assert.Equal(height - (70f * scale), settings.YMax, 0.5f);
+        Assert.Equal(bottom - (70f * scale), settings.YMax, 0.5f);
         Assert.Equal(width / 2f, RectOf(game, "Title").Centre.X, 0.5f);
         Assert.True(game.Click("DailyRewardBtn"));
         game.Step(2);
         var card = RectOf(game, "RewardCardRim");
         Assert.Equal(width / 2f, card.Centre.X, 0.5f);
-        Assert.Equal(height / 2f, card.Centre.Y, 0.5f);
+        Assert.Equal(top + (areaHeight / 2f), card.Centre.Y, 0.5f);
     }
 
     [Theory]
@@ -95,7 +109,7 @@ public class WindowShapeTests
         var game = LaunchAt(width, height);
         var caption = RectOf(game, "TapToStartText");
         var text = game.FindObject("TapToStartText")!.GetComponent<Text>()!;
-        var scale = MathF.Min(width / 1080f, height / 1920f);
+        var scale = MathF.Min(width / 1080f, Area(game, width, height).Height / 1920f);
         // The caption's glyphs (0.58 of the font size wide a letter on average in the shipped bold font,
         // spaces included; 0.62 leaves room) end well before the button column.
         var halfWidth = text.text.Length * 0.62f * text.fontSize * scale / 2f;
