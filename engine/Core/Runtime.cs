@@ -214,6 +214,7 @@ public sealed partial class Runtime
             if (!root.isDestroyed) Wake(root);
         }
         RunPendingStarts();
+        Log.Write($"scene: '{name}' loaded at frame {FrameCount}");
     }
 
     /// <summary>Tells every component that takes it that the application was paused or resumed (from the platform's pause notices).</summary>
