@@ -29,6 +29,9 @@ internal sealed class AppOptions
                                          the platform the game behaves as (default desktop):
                                          on android or iphone the rating prompt and the store
                                          link of that phone are offered, as the house stand-ins
+          --scene NAME                   open a scene of the game first instead of the start
+                                         screen: CharacterSelection, RoadSelection or SkySelection
+                                         (the game scene is built first, as when it loads them)
           --help                         show this help
           --version                      show the version
 
@@ -48,6 +51,7 @@ internal sealed class AppOptions
     public bool Autoplay { get; private set; }
     public string? ScreenshotsFolder { get; private set; }
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
+    public string? Scene { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -82,6 +86,7 @@ internal sealed class AppOptions
                     case "--autoplay": o.Autoplay = true; break;
                     case "--screenshots": o.ScreenshotsFolder = PathValue(a, Next()); break;
                     case "--platform": o.Platform = PlatformOf(Next()); break;
+                    case "--scene": o.Scene = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");

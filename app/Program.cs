@@ -34,6 +34,18 @@ internal static class Program
             return ExitCode.Ok;
         }
 
+        if (options.Scene != null)
+        {
+            // Only the game's own scenes: the name picks one of the catalogue's builders, nothing else.
+            var scenes = new SceneCatalog();
+            Game.RegisterScenes(scenes);
+            if (!scenes.Contains(options.Scene))
+            {
+                Fail($"there is no scene '{options.Scene}'; the scenes are {string.Join(", ", scenes.Names)}.");
+                return ExitCode.BadOptions;
+            }
+        }
+
         string dataDirectory;
         try
         {
@@ -78,6 +90,7 @@ internal static class Program
             runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
                 options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: host.CreateServices(),
                 platform: options.Platform);
+            if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             var shotDone = shotPath == null;

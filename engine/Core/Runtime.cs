@@ -157,7 +157,8 @@ public sealed partial class Runtime
         if (pendingScene != null) LoadPendingScene();
     }
 
-    // Its own method, so the closure below is made only when a load is due, not on every frame.
+    // Apart from the frame so that the closure over the scene's name is made only when a scene loads
+    // (the compiler makes a lambda's captures at the start of the method that holds it).
     private void LoadPendingScene()
     {
         var name = pendingScene!;
