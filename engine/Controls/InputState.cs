@@ -91,6 +91,7 @@ public sealed partial class InputState
         PointerPosition = rawPosition;
         pressPending = releasePending = false;
         BeginTextFrame();
+        BeginPadFrame();
         for (var i = 0; i < KeyCount; i++)
         {
             keyDown[i] = keyPressPending[i];

@@ -128,6 +128,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             ApplyFrameRate();
             TrackFocusAndPause();
             RaylibInput.Poll(runtime.Input);
+            RaylibPad.Poll(runtime.Input);
             runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
             if (inFrame) Present();
             afterFrame?.Invoke(runtime);

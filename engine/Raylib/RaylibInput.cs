@@ -25,6 +25,9 @@ internal static class RaylibInput
         (Key.M, KeyboardKey.M),
         (Key.P, KeyboardKey.P),
         (Key.Backspace, KeyboardKey.Backspace),
+        (Key.F11, KeyboardKey.F11),
+        (Key.LeftAlt, KeyboardKey.LeftAlt),
+        (Key.RightAlt, KeyboardKey.RightAlt),
     };
 
     public static void Poll(InputState input)
