@@ -115,6 +115,19 @@ public sealed partial class Runtime
     {
         if (HasQuit) return;
         Current = this;
+        BeginPauseFrame();
+        try
+        {
+            RunFrame(realSeconds);
+        }
+        finally
+        {
+            EndPauseFrame();
+        }
+    }
+
+    private void RunFrame(float realSeconds)
+    {
         var probe = Probe;
         var t = probe == null ? 0 : probe.Start();
         FrameCount++;

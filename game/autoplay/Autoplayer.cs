@@ -85,6 +85,8 @@ public sealed class Autoplayer : Component
         {
             var player = runtime.FindByName("GameManager", true)?.AddComponent<Autoplayer>();
             if (player == null) return;
+            // It moves on from the pause screen too, timing screens in real time, which goes on meanwhile.
+            player.runsWhilePaused = true;
             player.shots = book;
             configure?.Invoke(player);
         });
@@ -110,14 +112,14 @@ public sealed class Autoplayer : Component
         if (top != screen)
         {
             screen = top;
-            screenSince = Time.time;
+            screenSince = Time.unscaledTime;
             readySince = float.NaN;
             Shown(top);
         }
         if (screen == null) return;
         if (screen.screenName == RunScreen)
         {
-            PlayRun(Time.time - screenSince);
+            PlayRun(Time.unscaledTime - screenSince);
             return;
         }
         PlayScreen(screen);
@@ -134,15 +136,15 @@ public sealed class Autoplayer : Component
             readySince = float.NaN;
             return;
         }
-        if (float.IsNaN(readySince)) readySince = Time.time;
-        if (Time.time - readySince < s.settleSeconds) return;
+        if (float.IsNaN(readySince)) readySince = Time.unscaledTime;
+        if (Time.unscaledTime - readySince < s.settleSeconds) return;
         if (Shoot(s.screenName)) return;
         if (widget == null)
         {
             if (idleLogged.Add(s)) Log.Write(string.Format(CultureInfo.InvariantCulture, NothingToTapLine, s.screenName));
             return;
         }
-        if (Time.time - pointer.LastTap < retryPause) return;
+        if (Time.unscaledTime - pointer.LastTap < retryPause) return;
         if (s.screenName == StartScreen && (TakeFreeCoins() || VisitLeaderboard())) return;
         pointer.TapWidget(widget);
     }

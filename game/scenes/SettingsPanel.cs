@@ -72,6 +72,7 @@ public static class SettingsPanel
     private static void Faces(SceneObject panel, SceneObject on, SceneObject off, Func<bool> isOn)
     {
         var faces = panel.AddComponent<SwitchFaces>();
+        faces.runsWhilePaused = true;
         faces.on = on;
         faces.off = off;
         faces.isOn = isOn;
