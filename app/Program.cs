@@ -34,7 +34,16 @@ internal static class Program
 
         var log = new DebugLog(line => Console.Error.WriteLine(line));
         var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
-        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
+        // The window opens as it was left, unless the command line says how it opens.
+        var placementFile = Path.Combine(dataDirectory, WindowPlacement.FileName);
+        var placement = options.SizeGiven || options.Fullscreen ? null : WindowPlacement.Read(placementFile, log.Write);
+        var window = new WindowOptions
+        {
+            Width = placement?.Width ?? options.Width,
+            Height = placement?.Height ?? options.Height,
+            Fullscreen = options.Fullscreen || placement is { FullScreen: true },
+            Placement = placement,
+        };
         var host = RaylibHost.TryOpen(window, log.Write, out var windowError);
         if (host == null)
         {
@@ -64,6 +73,8 @@ internal static class Program
                 if (options.QuitAfter is { } quit && seconds >= quit && shotDone) host.RequestQuit();
             });
             runtime.Quit();
+            Directory.CreateDirectory(dataDirectory);
+            host.Placement().Write(placementFile, log.Write);
         }
         return 0;
     }

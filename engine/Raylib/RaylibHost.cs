@@ -81,6 +81,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         var host = new RaylibHost(log);
+        host.Restore(options);
         host.pipeline = new MeshPipeline();
         host.drawer = new SceneDrawer(host.pipeline);
         try
