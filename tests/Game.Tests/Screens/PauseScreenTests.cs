@@ -165,6 +165,18 @@ public class PauseScreenTests
     }
 
     [Fact]
+    public void SpaceTakesItsScreenshotOverThePauseScreen()
+    {
+        using var game = RunUpToATurn();
+        game.PressKey(Key.P);
+        game.Step(2);
+        game.PressKey(Key.Space);
+        game.Step(3);
+        Assert.Contains(game.LogLines, line => line.StartsWith("Saved", System.StringComparison.Ordinal));
+        Assert.True(game.Runtime.Paused);
+    }
+
+    [Fact]
     public void TheBackKeyAsksItsQuestionOverThePauseScreen()
     {
         using var game = RunUpToATurn();
