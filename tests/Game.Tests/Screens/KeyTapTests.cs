@@ -28,7 +28,8 @@ public class KeyTapTests
         {
             g.Step(20);
             return GameManager.Instance!.GameState == GameState.Prepare && On(g, "TapToStart");
-        }),
+        }
+        ),
         ["settings"] = ((g, _) =>
         {
             Assert.True(g.Click("SettingsButton"));
