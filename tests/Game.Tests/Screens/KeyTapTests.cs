@@ -24,12 +24,7 @@ public class KeyTapTests
             Run(g, ui);
             ui.EndGame();
             g.Advance(1.5f);
-        }, g =>
-        {
-            g.Step(20);
-            return GameManager.Instance!.GameState == GameState.Prepare && On(g, "TapToStart");
-        }
-        ),
+        }, Restarted),
         ["settings"] = ((g, _) =>
         {
             Assert.True(g.Click("SettingsButton"));
@@ -53,6 +48,13 @@ public class KeyTapTests
             g.Step(2);
         }, g => !g.Runtime.Paused && !On(g, "PauseUI")),
     };
+
+    // The restart reloads the scene a moment later, back at the start screen.
+    private static bool Restarted(HeadlessGame game)
+    {
+        game.Step(20);
+        return GameManager.Instance!.GameState == GameState.Prepare && On(game, "TapToStart");
+    }
 
     private static void Run(HeadlessGame game, UIManager ui)
     {
