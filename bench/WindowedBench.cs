@@ -35,7 +35,7 @@ internal static class WindowedBench
     /// </summary>
     public static Result? Run(string dataDirectory, out string? skipped, Action<RaylibHost>? thenInSameWindow = null)
     {
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false }, line => Console.Error.WriteLine(line), out var error);
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false, Title = Bootstrap.Definition.Title }, line => Console.Error.WriteLine(line), out var error);
         if (host == null)
         {
             skipped = error;

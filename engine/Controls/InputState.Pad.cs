@@ -31,12 +31,12 @@ public sealed partial class InputState
     /// </summary>
     public void TapNow(Vector2 point)
     {
-        if (pointerRaw || PointerHeld) return;
+        if (pointerRaw || PointerHeld || pointerChanges.Count > 0) return;
         PointerWentDown = true;
         PointerHeld = true;
         PointerPosition = point;
         rawPosition = point;
-        releasePending = true;
+        pointerChanges.Enqueue((false, point));
     }
 
     private void BeginPadFrame()

@@ -168,14 +168,17 @@ public sealed partial class Runtime
         Audio.Tick(TimeState.RealTime);
         Preferences.Tick(TimeState.RealTime);
         if (probe != null) probe.Mark(FramePhase.Services, t);
-        if (pendingScene != null)
-        {
-            var name = pendingScene;
-            pendingScene = null;
-            // A scene's builder and configurations are game code too: one that throws ends that load
-            // where it failed (the old scene is gone, the new one not woken) and the run goes on.
-            GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
-        }
+        if (pendingScene != null) LoadPendingScene();
+    }
+
+    // Its own method, so the closure below is made only when a load is due, not on every frame.
+    private void LoadPendingScene()
+    {
+        var name = pendingScene!;
+        pendingScene = null;
+        // A scene's builder and configurations are game code too: one that throws ends that load
+        // where it failed (the old scene is gone, the new one not woken) and the run goes on.
+        GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
     }
 
     /// <summary>
@@ -224,6 +227,7 @@ public sealed partial class Runtime
             if (!root.isDestroyed) Wake(root);
         }
         RunPendingStarts();
+        Log.Write($"scene: '{name}' loaded at frame {FrameCount}");
     }
 
     /// <summary>Tells every component that takes it that the application was paused or resumed (from the platform's pause notices).</summary>

@@ -40,7 +40,7 @@ public sealed class Autoplayer : Component
     /// <summary>Takes the free coins from the start screen when they are due.</summary>
     public bool collectFreeCoins = true;
 
-    /// <summary>Opens the leaderboard from the start screen once a run: the first tap signs in, the next shows the screen.</summary>
+    /// <summary>Opens the leaderboard from a start screen after the first game, once a run: the first tap signs in, the next shows the screen.</summary>
     public bool visitLeaderboard = true;
 
     /// <summary>
@@ -175,13 +175,15 @@ public sealed class Autoplayer : Component
         return pointer.TapWidget(daily!);
     }
 
-    // The leaderboard button is tapped until the run has seen the sign-in once and, when it signed in,
-    // the leaderboard screen once; a cancelled or failed sign-in is not tried again.
+    // From the second start screen on (the first goes straight to a game, so a run and its pictures
+    // come soon after launch), the leaderboard button is tapped until the run has seen the sign-in
+    // once and, when it signed in, the leaderboard screen once; a cancelled or failed sign-in is not
+    // tried again.
     private bool VisitLeaderboard()
     {
         var services = LocalGameServices.Instance;
         var button = ui!.leaderboardBtn;
-        if (!visitLeaderboard || services == null || !UiScreen.Clickable(button)) return false;
+        if (!visitLeaderboard || GameManager.GameCount == 0 || services == null || !UiScreen.Clickable(button)) return false;
         var wanted = services.IsInitialized ? services.LeaderboardShows == 0 : services.SignInsStarted == 0;
         return wanted && pointer.TapWidget(button!);
     }

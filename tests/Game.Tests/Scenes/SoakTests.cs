@@ -86,7 +86,8 @@ public sealed class SoakTests
         var services = LocalGameServices.Instance!;
         Assert.NotNull(services.Player);
         Assert.Equal(1, services.LeaderboardShows);
-        Assert.True(services.ScoresReported >= samples.Count, "game overs were not reported to the leaderboard");
+        // The sign-in comes at the second start screen, so every game over after the first is reported.
+        Assert.True(services.ScoresReported >= samples.Count - 1, "game overs were not reported to the leaderboard");
         Assert.True(run.LevelsPassed.Count >= 2 * samples.Count, "runs ended before passing their two levels");
 
         // The scene holds what it was built with plus the streaming line, which the generator caps.
@@ -94,8 +95,9 @@ public sealed class SoakTests
         // What survives a reload does not grow from restart to restart.
         Assert.All(samples, s => Assert.Equal(samples[0].AfterReload, s.AfterReload));
 
-        // The first restart still warms caches; compare the late restarts with the early ones.
-        var early = samples.Skip(1).Take(3).Average(s => s.Heap);
+        // The first restarts still warm caches (the house interstitial first comes at the third game
+        // over, the rating panel at the fifth game); compare the late restarts with those just after.
+        var early = samples.Skip(4).Take(3).Average(s => s.Heap);
         var late = samples.Skip(samples.Count - 3).Average(s => s.Heap);
         Assert.True(late <= early + HeapTolerance, $"the heap grew from {early / 1024:0} KB to {late / 1024:0} KB");
     }
