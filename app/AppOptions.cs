@@ -44,6 +44,7 @@ internal sealed class AppOptions
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool Fullscreen { get; private set; }
+    public bool SizeGiven { get; private set; }
     public int? Seed { get; private set; }
     public double? QuitAfter { get; private set; }
     public double? ScreenshotAfter { get; private set; }
@@ -73,8 +74,8 @@ internal sealed class AppOptions
                 switch (a)
                 {
                     case "--data-dir": o.DataDirectory = PathValue(a, Next()); break;
-                    case "--width": o.Width = PositiveInt(a, Next()); break;
-                    case "--height": o.Height = PositiveInt(a, Next()); break;
+                    case "--width": o.Width = PositiveInt(a, Next()); o.SizeGiven = true; break;
+                    case "--height": o.Height = PositiveInt(a, Next()); o.SizeGiven = true; break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--seed": o.Seed = Int(a, Next()); break;
                     case "--quit-after": o.QuitAfter = Seconds(a, Next()); break;

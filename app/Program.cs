@@ -71,7 +71,17 @@ internal static class Program
         });
         if (logProblem != null) log.Write($"log: not kept in {Path.Combine(dataDirectory, LogFile.FileName)} ({logProblem})");
         if (folderNote != null) log.Write(folderNote);
-        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen, Title = Game.Title };
+        // The window opens as it was left, unless the command line says how it opens.
+        var placementFile = Path.Combine(dataDirectory, WindowPlacement.FileName);
+        var placement = options.SizeGiven || options.Fullscreen ? null : WindowPlacement.Read(placementFile, log.Write);
+        var window = new WindowOptions
+        {
+            Width = placement?.Width ?? options.Width,
+            Height = placement?.Height ?? options.Height,
+            Fullscreen = options.Fullscreen || placement is { FullScreen: true },
+            Placement = placement,
+            Title = Game.Title,
+        };
         var host = RaylibHost.TryOpen(window, log.Write, out var windowError);
         if (host == null)
         {
@@ -110,6 +120,7 @@ internal static class Program
                 if (options.QuitAfter is { } quit && seconds >= quit && shotDone) host.RequestQuit();
             });
             runtime.Quit();
+            host.Placement().Write(placementFile, log.Write);
             log.Write("quit");
         }
         var exit = ExitCode.Ok;

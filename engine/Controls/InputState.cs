@@ -121,6 +121,7 @@ public sealed partial class InputState
         // While more changes wait, the pointer stays where the last one taken happened.
         PointerPosition = moved && pointerChanges.Count > 0 ? at : rawPosition;
         BeginTextFrame();
+        BeginPadFrame();
         for (var i = 0; i < KeyCount; i++)
         {
             keyDown[i] = keyUp[i] = false;

@@ -133,7 +133,7 @@ internal sealed class RoutineScheduler
         {
             var r = queue[i];
             if (r.finished) continue;
-            if (r.queuedFrame >= frame || !IsDue(r, kind, now))
+            if (r.queuedFrame >= frame || runtime.Frozen(r.owner) || !IsDue(r, kind, now))
             {
                 if (!r.finished) queue[w++] = r; // a condition that threw has stopped its routine
                 continue;

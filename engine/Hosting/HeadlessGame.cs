@@ -138,8 +138,8 @@ public sealed class HeadlessGame : IDisposable
         var target = runtime.TimeState.Time + seconds - 1e-6;
         while (runtime.TimeState.Time < target)
         {
-            if (runtime.TimeState.TimeScale <= 0f || FrameSeconds <= 0f)
-                throw new InvalidOperationException("Scaled time does not advance: the time scale or the frame time is 0.");
+            if (runtime.TimeState.TimeScale <= 0f || FrameSeconds <= 0f || runtime.Paused)
+                throw new InvalidOperationException("Scaled time does not advance: the run is paused, or the time scale or the frame time is 0.");
             RunFrame();
         }
     }
@@ -174,6 +174,14 @@ public sealed class HeadlessGame : IDisposable
         var next = runtime.FrameCount + 1;
         Schedule(next, s => s.PressKey(key));
         Schedule(next + 1, s => s.ReleaseKey(key));
+    }
+
+    /// <summary>A gamepad button down at the next frame and up at the one after.</summary>
+    public void PressPadButton(PadButton button)
+    {
+        var next = runtime.FrameCount + 1;
+        Schedule(next, s => s.PressPadButton(button));
+        Schedule(next + 1, s => s.ReleasePadButton(button));
     }
 
     /// <summary>Taps the centre of the named active widget; false when there is none.</summary>

@@ -84,6 +84,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         var host = new RaylibHost(log);
+        host.Restore(options);
         host.pipeline = new MeshPipeline();
         host.drawer = new SceneDrawer(host.pipeline);
         try
@@ -133,6 +134,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             TrackFocusAndPause();
             input!.Poll(runtime.Input);
             RaylibInput.TypeCharacters(runtime.Input);
+            RaylibPad.Poll(runtime.Input);
             runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
             if (inFrame) Present();
             afterFrame?.Invoke(runtime);

@@ -89,6 +89,8 @@ public sealed partial class Autoplayer : Component
         {
             var player = host?.AddComponent<Autoplayer>();
             if (player == null) return;
+            // It moves on from the pause screen too, timing screens in real time, which goes on meanwhile.
+            player.runsWhilePaused = true;
             player.session = session;
             player.shots = session.Shots;
             configure?.Invoke(player);
@@ -120,14 +122,14 @@ public sealed partial class Autoplayer : Component
         if (top != screen)
         {
             screen = top;
-            screenSince = Time.time;
+            screenSince = Time.unscaledTime;
             readySince = float.NaN;
             Shown(top);
         }
         if (screen == null) return;
         if (screen.screenName == RunScreen)
         {
-            PlayRun(Time.time - screenSince);
+            PlayRun(Time.unscaledTime - screenSince);
             return;
         }
         PlayScreen(screen);
@@ -144,15 +146,15 @@ public sealed partial class Autoplayer : Component
             readySince = float.NaN;
             return;
         }
-        if (float.IsNaN(readySince)) readySince = Time.time;
-        if (Time.time - readySince < s.settleSeconds) return;
+        if (float.IsNaN(readySince)) readySince = Time.unscaledTime;
+        if (Time.unscaledTime - readySince < s.settleSeconds) return;
         if (Shoot(s.screenName)) return;
         if (widget == null)
         {
             if (idleLogged.Add(s)) Log.Write(string.Format(CultureInfo.InvariantCulture, NothingToTapLine, s.screenName));
             return;
         }
-        if (Time.time - pointer.LastTap < retryPause) return;
+        if (Time.unscaledTime - pointer.LastTap < retryPause) return;
         if (s.screenName == StartScreen && (TakeFreeCoins() || VisitLeaderboard() || VisitSelection())) return;
         if (scroller != null && s.kind == UiScreenKind.Scene && ShopInSelection()) return;
         pointer.TapWidget(widget);

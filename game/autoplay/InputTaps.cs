@@ -17,7 +17,7 @@ internal sealed class InputTaps
     /// <summary>Taps made so far.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Game time of the last tap.</summary>
+    /// <summary>Real time of the last tap.</summary>
     public float LastTap { get; private set; } = float.NegativeInfinity;
 
     /// <summary>Releases a press made on the last call; true when there was one (nothing else is to be done this frame).</summary>
@@ -40,7 +40,7 @@ internal sealed class InputTaps
     {
         Runtime.Current!.Input.PressKey(key);
         pressedKey = key;
-        LastTap = Time.time;
+        LastTap = Time.unscaledTime;
         Count++;
     }
 
@@ -50,7 +50,7 @@ internal sealed class InputTaps
         Runtime.Current!.Input.PressPointer(point);
         pressed = true;
         pressPoint = point;
-        LastTap = Time.time;
+        LastTap = Time.unscaledTime;
         Count++;
     }
 

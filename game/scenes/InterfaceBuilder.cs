@@ -14,6 +14,8 @@ public static class InterfaceBuilder
     public static UIManager Build(SceneBuilder scene, GameManager game, ParentPlayerController carrier, PlayerController player)
     {
         var ui = scene.Create("UIManager").AddComponent<UIManager>();
+        // The display and the settings' switch faces stay current over the pause screen.
+        ui.runsWhilePaused = true;
         ui.gameManager = game;
         ui.parentPlayerController = carrier;
         ui.playerController = player;
@@ -34,6 +36,8 @@ public static class InterfaceBuilder
         // Over the run and its screens, under the modal panels; it takes no taps.
         game.Tutorial = TutorialOverlay.Build(canvas).gameObject;
 
+        // Under the settings panels, which it opens, and the quit confirmation.
+        PausePanel.Build(scene, canvas, ui);
         var settings = SettingsPanel.Build(canvas, "SettingsUI", ui, ui.HideSettingsUI);
         ui.settingsUI = settings.Panel;
         ui.soundOnBtn = settings.SoundOn;

@@ -48,7 +48,7 @@ public static class MainScene
         camera.backgroundColor = Palette.Sky;
         camera.fieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<PortraitFieldOfView>().portraitFieldOfView = CameraFieldOfView;
-        cameraObject.AddComponent<ScreenshotHandler>();
+        cameraObject.AddComponent<ScreenshotHandler>().runsWhilePaused = true;
 
         var sun = scene.Create("Directional Light");
         sun.transform.rotation = QuaternionUtil.LookRotation(new Vector3(-0.35f, -0.8f, 0.5f));

@@ -23,6 +23,9 @@ internal static class RaylibInput
         (Key.M, KeyboardKey.M),
         (Key.P, KeyboardKey.P),
         (Key.Backspace, KeyboardKey.Backspace),
+        (Key.F11, KeyboardKey.F11),
+        (Key.LeftAlt, KeyboardKey.LeftAlt),
+        (Key.RightAlt, KeyboardKey.RightAlt),
     };
 
     /// <summary>The game's key for a raylib or GLFW key code, or null for keys the game does not read.</summary>

@@ -70,7 +70,8 @@ public static class SelectionInterface
 
         scroller.congratolation = Congratulation(root);
 
-        UiScreen.Declare(root.gameObject, screenName, UiScreenKind.Scene, primary: select.gameObject, dismiss: back.gameObject, settleSeconds: 1f);
+        // The scene's own keys answer Enter (buy or choose) and the arrows, so the engine's key tap stays out.
+        UiScreen.Declare(root.gameObject, screenName, UiScreenKind.Scene, primary: select.gameObject, dismiss: back.gameObject, settleSeconds: 1f).readsKeys = true;
         root.gameObject.AddComponent<SelectionKeys>().scroller = scroller;
         return new Built(skills);
     }
