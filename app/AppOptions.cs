@@ -11,7 +11,7 @@ internal sealed class AppOptions
     public const string Usage = """
         Usage: quarterturn [options]
 
-          --data-dir DIR                 where saves, screenshots and logs live
+          --data-dir DIR                 where saves, screenshots and the log (log.txt) live
                                          (default: $XDG_DATA_HOME/quarterturn or ~/.local/share/quarterturn)
           --width N, --height N          window size in pixels (default 540 x 960)
           --fullscreen                   open full screen
@@ -31,8 +31,15 @@ internal sealed class AppOptions
                                          the platform the game behaves as (default desktop):
                                          on android or iphone the rating prompt and the store
                                          link of that phone are offered, as the house stand-ins
+          --scene NAME                   open a scene of the game first instead of the start
+                                         screen: CharacterSelection, RoadSelection or SkySelection
+                                         (the game scene is built first, as when it loads them)
           --help                         show this help
           --version                      show the version
+
+        Exit codes: 0 normal end, 1 no window could be opened, 2 bad options, 3 the data folder
+        cannot be used, 4 already running with that data folder, 5 the last save failed,
+        6 the screenshot could not be saved.
         """;
 
     public string? DataDirectory { get; private set; }
@@ -47,6 +54,7 @@ internal sealed class AppOptions
     public string? ScreenshotsFolder { get; private set; }
     public string? ClipFile { get; private set; }
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
+    public string? Scene { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -67,20 +75,22 @@ internal sealed class AppOptions
             {
                 switch (a)
                 {
-                    case "--data-dir": o.DataDirectory = Next(); break;
+                    case "--data-dir": o.DataDirectory = PathValue(a, Next()); break;
                     case "--width": o.Width = PositiveInt(a, Next()); break;
                     case "--height": o.Height = PositiveInt(a, Next()); break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--seed": o.Seed = Int(a, Next()); break;
                     case "--quit-after": o.QuitAfter = Seconds(a, Next()); break;
                     case "--screenshot-after":
+                        if (i + 2 >= args.Count) throw new FormatException($"{a} needs two values: the seconds to wait and the PNG file to write.");
                         o.ScreenshotAfter = Seconds(a, Next());
-                        o.ScreenshotFile = Next();
+                        o.ScreenshotFile = PathValue(a, Next());
                         break;
                     case "--autoplay": o.Autoplay = true; break;
-                    case "--screenshots": o.ScreenshotsFolder = Next(); break;
-                    case "--save-clip": o.ClipFile = Next(); break;
+                    case "--screenshots": o.ScreenshotsFolder = PathValue(a, Next()); break;
+                    case "--save-clip": o.ClipFile = PathValue(a, Next()); break;
                     case "--platform": o.Platform = PlatformOf(Next()); break;
+                    case "--scene": o.Scene = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");
@@ -108,6 +118,9 @@ internal sealed class AppOptions
         "iphone" => PlatformKind.IPhone,
         _ => throw new FormatException($"--platform needs desktop, android or iphone, not '{value}'."),
     };
+
+    private static string PathValue(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) || value.Contains('\0') ? throw new FormatException($"{option} needs a path, not '{value}'.") : value;
 
     private static int Int(string option, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)

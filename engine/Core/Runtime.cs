@@ -154,14 +154,18 @@ public sealed partial class Runtime
         Audio.Tick(TimeState.RealTime);
         Preferences.Tick(TimeState.RealTime);
         if (probe != null) probe.Mark(FramePhase.Services, t);
-        if (pendingScene != null)
-        {
-            var name = pendingScene;
-            pendingScene = null;
-            // A scene's builder and configurations are game code too: one that throws ends that load
-            // where it failed (the old scene is gone, the new one not woken) and the run goes on.
-            GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
-        }
+        if (pendingScene != null) LoadPendingScene();
+    }
+
+    // Apart from the frame so that the closure over the scene's name is made only when a scene loads
+    // (the compiler makes a lambda's captures at the start of the method that holds it).
+    private void LoadPendingScene()
+    {
+        var name = pendingScene!;
+        pendingScene = null;
+        // A scene's builder and configurations are game code too: one that throws ends that load
+        // where it failed (the old scene is gone, the new one not woken) and the run goes on.
+        GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
     }
 
     /// <summary>
@@ -210,6 +214,7 @@ public sealed partial class Runtime
             if (!root.isDestroyed) Wake(root);
         }
         RunPendingStarts();
+        Log.Write($"scene: '{name}' loaded at frame {FrameCount}");
     }
 
     /// <summary>Tells every component that takes it that the application was paused or resumed (from the platform's pause notices).</summary>

@@ -159,13 +159,13 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Pointer moved, seen by the next frame.</summary>
     public void PointerMove(float x, float y) => runtime.Input.MovePointer(new Vector2(x, y));
 
-    /// <summary>Primary pointer up, seen by the next frame.</summary>
+    /// <summary>Primary pointer up, seen by the next frame, or by the one after when the press is still to be seen (a quick tap).</summary>
     public void PointerUp(float x, float y) => runtime.Input.ReleasePointer(new Vector2(x, y));
 
     /// <summary>A key goes down, seen by the next frame.</summary>
     public void KeyDown(Key key) => runtime.Input.PressKey(key);
 
-    /// <summary>A key goes up, seen by the next frame.</summary>
+    /// <summary>A key goes up, seen by the next frame, or by the one after when the press is still to be seen.</summary>
     public void KeyUp(Key key) => runtime.Input.ReleaseKey(key);
 
     /// <summary>A key down at the next frame and up at the one after.</summary>

@@ -13,7 +13,7 @@ public sealed class WindowOptions
     public bool Fullscreen { get; init; }
 
     /// <summary>Window title.</summary>
-    public string Title { get; init; } = "Quarterturn";
+    public string Title { get; init; } = "";
 
     /// <summary>Multisampled edges (off where the GL driver is slow at it).</summary>
     public bool Antialiasing { get; init; } = true;

@@ -70,22 +70,23 @@ public sealed class UiSystem
     /// <summary>Turns this frame's pointer presses and releases into button clicks (a click fires on release).</summary>
     public void ProcessInput(InputState input)
     {
+        // A frame with both holds the release of an earlier press, then a new press.
+        if (input.PointerWentUp)
+        {
+            var button = PressedButton;
+            SetPressed(null);
+            pressedGraphic = null;
+            if (button != null && button.IsClickable() && ButtonFor(Raycast(input.PointerUpPosition)) == button)
+            {
+                RunClick(button);
+            }
+        }
         if (input.PointerWentDown)
         {
             SetPressed(null);
             var hit = Raycast(input.PointerPosition);
             pressedGraphic = hit;
             SetPressed(ButtonFor(hit));
-        }
-        if (input.PointerWentUp)
-        {
-            var button = PressedButton;
-            SetPressed(null);
-            pressedGraphic = null;
-            if (button != null && button.IsClickable() && ButtonFor(Raycast(input.PointerPosition)) == button)
-            {
-                RunClick(button);
-            }
         }
     }
 
