@@ -25,6 +25,8 @@ internal sealed class AppOptions
           --screenshots DIR              with --autoplay, save a PNG of each screen the first time
                                          it is up: start, reward, run, banner, gameover,
                                          interstitial and rating .png
+          --save-clip FILE               save the first clip the game records (of a run, as for
+                                         sharing) as a GIF at FILE; quitting waits for it
           --platform desktop|android|iphone
                                          the platform the game behaves as (default desktop):
                                          on android or iphone the rating prompt and the store
@@ -51,6 +53,7 @@ internal sealed class AppOptions
     public string? ScreenshotFile { get; private set; }
     public bool Autoplay { get; private set; }
     public string? ScreenshotsFolder { get; private set; }
+    public string? ClipFile { get; private set; }
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
     public string? Scene { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -86,6 +89,7 @@ internal sealed class AppOptions
                         break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--screenshots": o.ScreenshotsFolder = PathValue(a, Next()); break;
+                    case "--save-clip": o.ClipFile = PathValue(a, Next()); break;
                     case "--platform": o.Platform = PlatformOf(Next()); break;
                     case "--scene": o.Scene = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;

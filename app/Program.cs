@@ -104,8 +104,10 @@ internal static class Program
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             var shotDone = shotPath == null;
+            var clipSaver = options.ClipFile == null ? null : new ClipSaver(Path.GetFullPath(options.ClipFile));
             host.Run(runtime, rt =>
             {
+                clipSaver?.Poll(rt);
                 var seconds = clock.Elapsed.TotalSeconds;
                 if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
                 {
@@ -117,7 +119,7 @@ internal static class Program
                     shotRequested = true;
                     return; // the capture is written at the end of the next frame
                 }
-                if (options.QuitAfter is { } quit && seconds >= quit && shotDone) host.RequestQuit();
+                if (options.QuitAfter is { } quit && seconds >= quit && shotDone && (clipSaver == null || clipSaver.Done)) host.RequestQuit();
             });
             runtime.Quit();
             host.Placement().Write(placementFile, log.Write);

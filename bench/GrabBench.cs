@@ -12,9 +12,9 @@ namespace Bench;
 
 /// <summary>
 /// What grabbing costs in the window: the game's "Main" scene in a 540 × 960 window, unthrottled, in
-/// alternating segments without and with a 320-wide grab (widgets included) on every 4th frame, which is
-/// 15 pictures a second at the game's 60 frames a second. Each picture is copied into a small ring, as a
-/// clip recorder would. Frame times are compared segment pair by segment pair (a segment's mean frame, so
+/// alternating segments without and with grabbing: by default a 320-wide grab (widgets included) on every
+/// 4th frame, which is 15 pictures a second at the game's 60 frames a second, each picture copied into a
+/// small ring; or the game's own clip recorder (<see cref="ClipRecording"/>). Frame times are compared segment pair by segment pair (a segment's mean frame, so
 /// the grabbing frames count in full), and the managed bytes of the grabbing segments beyond those of the
 /// plain ones are divided by the pictures taken.
 /// </summary>
@@ -34,10 +34,118 @@ internal static class GrabBench
     /// <param name="Grabs">Pictures taken.</param>
     /// <param name="Width">Width of a picture.</param>
     /// <param name="Height">Height of a picture.</param>
+    /// <summary>Something that grabs during the grabbing segments.</summary>
+    public interface IGrabbing
+    {
+        /// <summary>Width of the pictures taken.</summary>
+        int Width { get; }
+
+        /// <summary>Height of the pictures taken.</summary>
+        int Height { get; }
+
+        /// <summary>Starts grabbing in a run.</summary>
+        void Start(Runtime runtime);
+
+        /// <summary>Stops and says how many pictures were taken since the start.</summary>
+        long Stop();
+    }
+
+    /// <summary>A raw frame grab every n-th frame, each picture copied into a ring of four.</summary>
+    public sealed class RingGrab : IGrabbing
+    {
+        private readonly Image[] ring = new Image[4];
+        private readonly FrameGrabRequest request;
+        private readonly Action<Image> keep;
+        private int ringNext;
+        private FrameGrab? grab;
+
+        /// <summary>Grabs 320 wide on every n-th frame.</summary>
+        public RingGrab(int everyNth)
+        {
+            request = new FrameGrabRequest { Width = 320, EveryNthFrame = everyNth };
+            keep = Keep;
+        }
+
+        /// <inheritdoc />
+        public int Width { get; private set; }
+
+        /// <inheritdoc />
+        public int Height { get; private set; }
+
+        /// <inheritdoc />
+        public void Start(Runtime runtime) => grab = runtime.Services.Frames.Start(request, keep);
+
+        /// <inheritdoc />
+        public long Stop()
+        {
+            if (grab == null) return 0;
+            grab.Stop();
+            var n = grab.Count;
+            grab = null;
+            return n;
+        }
+
+        private void Keep(Image picture)
+        {
+            var slot = ring[ringNext] ??= new Image(picture.Width, picture.Height);
+            if (slot.Width != picture.Width || slot.Height != picture.Height) ring[ringNext] = slot = new Image(picture.Width, picture.Height);
+            Buffer.BlockCopy(picture.Pixels, 0, slot.Pixels, 0, picture.Pixels.Length);
+            ringNext = (ringNext + 1) % ring.Length;
+            (Width, Height) = (picture.Width, picture.Height);
+        }
+    }
+
+    /// <summary>
+    /// The game's clip recorder on the main camera, set up as the sharer does by default (320 wide, 15 a
+    /// second, 3 seconds); each segment's clip is released when the next one starts, so its frames serve again.
+    /// </summary>
+    public sealed class ClipRecording : IGrabbing
+    {
+        private readonly Tavix.ClipFramePool pool = new();
+        private Tavix.ClipRecorder? recorder;
+
+        /// <inheritdoc />
+        public int Width { get; private set; }
+
+        /// <inheritdoc />
+        public int Height { get; private set; }
+
+        /// <summary>Clip frames made over the whole run (flat once warm).</summary>
+        public int FramesMade => pool.Made;
+
+        /// <summary>The clip of the last segment, kept for the GIF figure.</summary>
+        public Tavix.AnimatedClip? LastClip { get; private set; }
+
+        /// <inheritdoc />
+        public void Start(Runtime runtime)
+        {
+            if (recorder == null || !recorder.gameObject.isLive)
+            {
+                recorder = Engine.Rendering.Camera.main!.gameObject.AddComponent<Tavix.ClipRecorder>();
+                recorder.pool = pool;
+                recorder.Setup(true, 320, 480, 15, 3);
+            }
+            // As in the game, a new recording releases the last clip first, so its frames serve again.
+            LastClip?.Release();
+            LastClip = null;
+            recorder.Record();
+        }
+
+        /// <inheritdoc />
+        public long Stop()
+        {
+            var taken = recorder?.FramesRecorded ?? 0;
+            var clip = recorder?.Stop();
+            if (clip != null) (Width, Height) = (clip.Width, clip.Height);
+            LastClip = clip;
+            return taken;
+        }
+    }
+
     public readonly record struct Result(double PlainMilliseconds, double GrabMilliseconds, double MinRatio, double MaxRatio, double BytesPerGrab, long Grabs, int Width, int Height);
 
     /// <summary>Opens the window, runs the segments and closes it; null with a reason when no window can be opened.</summary>
-    public static Result? Run(string dataDirectory, out string? skipped)
+    public static Result? Run(string dataDirectory, out string? skipped, IGrabbing? grabbing = null)
     {
         var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false }, line => Console.Error.WriteLine(line), out var error);
         if (host == null)
@@ -46,35 +154,22 @@ internal static class GrabBench
             return null;
         }
         skipped = null;
-        using (host) return Run(host, dataDirectory);
+        using (host) return Run(host, dataDirectory, grabbing);
     }
 
     /// <summary>Runs the segments in a window opened already (as the windowed figure opens it).</summary>
-    public static Result Run(RaylibHost host, string dataDirectory)
+    public static Result Run(RaylibHost host, string dataDirectory, IGrabbing? grabbing = null)
     {
         {
             var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, 1, host, SystemClock.Instance, new DebugLog(null), services: host.CreateServices());
             Application.targetFrameRate = 0;
             Raylib_cs.Raylib.SetTargetFPS(0);
 
-            var ring = new Image[4];
-            var ringNext = 0;
-            int width = 0, height = 0;
-            void Keep(Image picture)
-            {
-                var slot = ring[ringNext] ??= new Image(picture.Width, picture.Height);
-                if (slot.Width != picture.Width || slot.Height != picture.Height) ring[ringNext] = slot = new Image(picture.Width, picture.Height);
-                Buffer.BlockCopy(picture.Pixels, 0, slot.Pixels, 0, picture.Pixels.Length);
-                ringNext = (ringNext + 1) % ring.Length;
-                (width, height) = (picture.Width, picture.Height);
-            }
-            Action<Image> keep = Keep;
-            var request = new FrameGrabRequest { Width = 320, EveryNthFrame = EveryNth };
-
+            grabbing ??= new RingGrab(EveryNth);
             var segments = Pairs * 2;
             var segmentTicks = new long[segments];
             var segmentBytes = new long[segments];
-            FrameGrab? grab = null;
+            var on = false;
             long grabs = 0;
             var frame = 0;
             long segmentStart = 0, bytesStart = 0;
@@ -92,11 +187,10 @@ internal static class GrabBench
                     segmentTicks[index - 1] = now - segmentStart;
                     segmentBytes[index - 1] = bytes - bytesStart;
                 }
-                if (grab != null)
+                if (on)
                 {
-                    grabs += grab.Count;
-                    grab.Stop();
-                    grab = null;
+                    grabs += grabbing.Stop();
+                    on = false;
                 }
                 if (index == segments)
                 {
@@ -105,7 +199,11 @@ internal static class GrabBench
                 }
                 // Odd segments grab; the grab starts with the next frame. The first grabbing segment also
                 // warms the grab's buffers, so it is run once before the timed ones.
-                if (index % 2 == 1) grab = runtime.Services.Frames.Start(request, keep);
+                if (index % 2 == 1)
+                {
+                    grabbing.Start(runtime);
+                    on = true;
+                }
                 segmentStart = Stopwatch.GetTimestamp();
                 bytesStart = GC.GetAllocatedBytesForCurrentThread();
             });
@@ -114,14 +212,14 @@ internal static class GrabBench
             runtime.Quit();
 
             var plain = new long[Pairs];
-            var grabbing = new long[Pairs];
+            var withGrabs = new long[Pairs];
             double minRatio = double.MaxValue, maxRatio = 0;
             long plainBytes = 0, grabBytes = 0;
             for (var p = 0; p < Pairs; p++)
             {
                 plain[p] = segmentTicks[2 * p];
-                grabbing[p] = segmentTicks[(2 * p) + 1];
-                var ratio = (double)grabbing[p] / plain[p];
+                withGrabs[p] = segmentTicks[(2 * p) + 1];
+                var ratio = (double)withGrabs[p] / plain[p];
                 minRatio = Math.Min(minRatio, ratio);
                 maxRatio = Math.Max(maxRatio, ratio);
                 // The first pair warms the grab (its buffers and targets are made there).
@@ -132,13 +230,13 @@ internal static class GrabBench
             var warmGrabs = grabs * (Pairs - 1) / Pairs;
             return new Result(
                 Measure.TicksToMilliseconds(Measure.Median(plain)) / SegmentFrames,
-                Measure.TicksToMilliseconds(Measure.Median(grabbing)) / SegmentFrames,
+                Measure.TicksToMilliseconds(Measure.Median(withGrabs)) / SegmentFrames,
                 minRatio,
                 maxRatio,
                 warmGrabs == 0 ? 0 : Math.Max(0, grabBytes - plainBytes) / (double)warmGrabs,
                 grabs,
-                width,
-                height);
+                grabbing.Width,
+                grabbing.Height);
         }
     }
 }

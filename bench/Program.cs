@@ -6,7 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// The benchmark program: runs each figure in turn in one process and prints one line a figure
-/// (headless frame time and allocations, windowed frame time against bare raylib, the cost of grabbing frames, scene load).
+/// (headless frame time and allocations, windowed frame time against bare raylib, the cost of grabbing frames
+/// and of recording the clip, encoding a clip as a GIF, scene load).
 /// </summary>
 internal static class Program
 {
@@ -20,11 +21,14 @@ internal static class Program
         ("windowed", Windowed),
         ("windowed-selection", WindowedSelection),
         ("grab", Grab),
+        ("record", Record),
+        ("gif", Gif),
         ("load", SceneLoad),
     };
 
     private static int frames = 3000;
     private static bool grabInWindowed;
+    private static bool recordInWindowed;
     private static bool selectionInWindowed;
 
     /// <summary>Whether the running figures also print where a quiet frame's time goes ("--phases").</summary>
@@ -57,6 +61,7 @@ internal static class Program
         }
         // The grabbing figure shares the windowed figure's window when both run.
         grabInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "grab") >= 0);
+        recordInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "record") >= 0);
         // So does the selection scene's windowed figure.
         selectionInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "windowed-selection") >= 0);
         var root = Directory.CreateTempSubdirectory("quarterturn-bench-").FullName;
@@ -128,12 +133,14 @@ internal static class Program
             Console.WriteLine("windowed: skipped (no display)");
             return;
         }
-        GrabBench.Result? grab = null;
+        GrabBench.Result? grab = null, record = null;
         WindowedBench.Result? selection = null;
+        var recording = new GrabBench.ClipRecording();
         var result = WindowedBench.Run(dataDirectory, out var skipped, host =>
         {
             if (selectionInWindowed) selection = WindowedBench.RunIn(host, dataDirectory + "-selection", "CharacterSelection");
             if (grabInWindowed) grab = GrabBench.Run(host, dataDirectory + "-grab");
+            if (recordInWindowed) record = GrabBench.Run(host, dataDirectory + "-record", recording);
         });
         if (result is not { } r)
         {
@@ -143,6 +150,46 @@ internal static class Program
         PrintWindowed("windowed", "game scene", r);
         if (selection is { } s) PrintWindowed("windowed selection", "scene \"CharacterSelection\"", s);
         if (grab is { } g) PrintGrab(g);
+        if (record is { } rec) PrintRecord(rec, recording);
+    }
+
+    private static void Record(string dataDirectory)
+    {
+        if (recordInWindowed) return; // measured in the windowed figure's window
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("record: skipped (no display)");
+            return;
+        }
+        var recording = new GrabBench.ClipRecording();
+        var result = GrabBench.Run(dataDirectory, out var skipped, recording);
+        if (result is not { } r)
+        {
+            Console.WriteLine($"record: skipped ({skipped})");
+            return;
+        }
+        PrintRecord(r, recording);
+    }
+
+    private static void PrintRecord(GrabBench.Result r, GrabBench.ClipRecording recording)
+    {
+        Console.WriteLine($"windowed frame while recording the {r.Width}x{r.Height} clip (15 a second of real time, 3 s kept): {r.GrabMilliseconds:F3} ms/frame " +
+            $"against {r.PlainMilliseconds:F3} without, {r.Grabs} frames recorded, {recording.FramesMade} clip frames made in all");
+        Console.WriteLine($"record ratio: {r.GrabMilliseconds / r.PlainMilliseconds:F2} (pairs {r.MinRatio:F2} to {r.MaxRatio:F2}; goal <= 1.10)");
+        Console.WriteLine($"recording allocations: {r.BytesPerGrab:0.##} bytes per recorded frame once warm (goal 0)");
+        if (recording.LastClip is { FrameCount: > 0 } clip)
+        {
+            var gif = GifBench.Run(clip.Frames, clip.FramesPerSecond);
+            Console.WriteLine($"GIF encode of the clip recorded in the window ({gif.Frames} frames of {gif.Width}x{gif.Height}, quality 80): " +
+                $"{gif.MedianMilliseconds:F0} ms (best {gif.BestMilliseconds:F0}; goal < 1000 for 3 s at 15 fps), {gif.Bytes / 1024} KiB");
+        }
+    }
+
+    private static void Gif(string dataDirectory)
+    {
+        var gif = GifBench.Run(GifBench.GameLikeFrames());
+        Console.WriteLine($"GIF encode, 3 s clip at 15 fps ({gif.Frames} game-like frames of {gif.Width}x{gif.Height}, quality 80): " +
+            $"{gif.MedianMilliseconds:F0} ms (median of 5, best {gif.BestMilliseconds:F0}; goal < 1000), {gif.Bytes / 1024} KiB");
     }
 
     private static void WindowedSelection(string dataDirectory)

@@ -133,7 +133,10 @@ internal sealed class RoutineScheduler
         {
             var r = queue[i];
             if (r.finished) continue;
-            if (r.queuedFrame >= frame || runtime.Frozen(r.owner) || !IsDue(r, kind, now))
+            // A wait for the end of the frame queued during this frame's ticks resumes at this frame's end;
+            // every other wait (and one queued by this pass itself, kept below) resumes in a later frame.
+            var queuedNow = kind == WaitKind.EndOfFrame ? r.queuedFrame > frame : r.queuedFrame >= frame;
+            if (queuedNow || runtime.Frozen(r.owner) || !IsDue(r, kind, now))
             {
                 if (!r.finished) queue[w++] = r; // a condition that threw has stopped its routine
                 continue;

@@ -309,7 +309,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private RenderTexture2D TargetFor(RenderTexture target)
     {
         if (targets.TryGetValue(target, out var rt)) return rt;
-        rt = Raylib_cs.Raylib.LoadRenderTexture(target.width, target.height);
+        rt = Gfx.TargetLoader.Load(target.width, target.height, target.depth);
         targets[target] = rt;
         return rt;
     }

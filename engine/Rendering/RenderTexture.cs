@@ -5,12 +5,16 @@ namespace Engine.Rendering;
 /// <summary>An off-screen picture a camera can render into and that can be read back.</summary>
 public sealed class RenderTexture
 {
-    /// <summary>Makes a render target of a size in pixels.</summary>
-    public RenderTexture(int width, int height)
+    /// <summary>Makes a render target of a size in pixels, with a depth buffer of that many bits (0 for none).</summary>
+    public RenderTexture(int width, int height, int depth = 24)
     {
         this.width = width;
         this.height = height;
+        this.depth = depth;
     }
+
+    /// <summary>Bits of the depth buffer asked for (0: none); the desktop backend lets the driver pick the nearest it has.</summary>
+    public int depth { get; }
 
     /// <summary>Width in pixels.</summary>
     public int width { get; }

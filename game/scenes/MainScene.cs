@@ -49,6 +49,10 @@ public static class MainScene
         camera.fieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<PortraitFieldOfView>().portraitFieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<ScreenshotHandler>().runsWhilePaused = true;
+        var shooter = scene.Create("TakeScreenshot").AddComponent<TakeScreenshot>();
+        shooter.blink = BlinkTemplate.Build();
+        // Space takes a picture over a pause too.
+        shooter.runsWhilePaused = true;
 
         var sun = scene.Create("Directional Light");
         sun.transform.rotation = QuaternionUtil.LookRotation(new Vector3(-0.35f, -0.8f, 0.5f));

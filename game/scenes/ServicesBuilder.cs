@@ -4,7 +4,7 @@ using Tavix;
 /// <summary>
 /// Builds the services glue the game scene brings, each manager on a root object of its own so that a
 /// copy brought by a later load takes nothing else with it: the premium switch (on, which starts the
-/// services runtime), the app's identity, the advertising glue with its house stand-in, and the rating prompt.
+/// services runtime), the app's identity, the advertising glue with its house stand-in, the screenshot sharer and the rating prompt.
 /// </summary>
 public static class ServicesBuilder
 {
@@ -27,6 +27,7 @@ public static class ServicesBuilder
 
         HouseAdsBuilder.Build(scene);
         scene.Create("AdDisplayer").AddComponent<AdDisplayer>();
+        scene.Create("ScreenshotSharer").AddComponent<ScreenshotSharer>();
         return scene.Create("RatingRequester").AddComponent<RatingRequester>();
     }
 }

@@ -1,13 +1,12 @@
-using System;
 using System.Globalization;
-using System.IO;
 using Engine.Core;
-using Engine.Imaging;
+using Engine.Platform.Services;
 using Engine.Rendering;
 
 /// <summary>
-/// Renders one frame of its camera into an off-screen picture of a chosen size and writes it as a
-/// PNG named by the local time into the data folder.
+/// Renders one frame of its camera into an off-screen picture of a chosen size and writes it, off the
+/// game thread, as a PNG named by the local time into the data folder. A failed write is logged and told
+/// to the player in a short notice; the camera goes back to the screen in every outcome.
 /// </summary>
 public sealed class ScreenshotHandler : Component
 {
@@ -19,6 +18,9 @@ public sealed class ScreenshotHandler : Component
 
     /// <summary>Set by a request, cleared once the picture has been taken.</summary>
     public bool takeScreenshotOnNextFrame;
+
+    // The target this handler lent the camera, while armed.
+    private RenderTexture? armed;
 
     [LaunchReset]
     private static void ResetStatics() => instance = null;
@@ -33,13 +35,17 @@ public sealed class ScreenshotHandler : Component
     /// <summary>Asks the handler created last for a picture of width × height pixels.</summary>
     public static void TakeScreenshot_Static(int width, int height) => instance?.TakeScreenshot(width, height);
 
-    /// <summary>Points the camera at an off-screen target of that size; the picture is taken after its next render.</summary>
+    /// <summary>
+    /// Points the camera at an off-screen target of that size with a 16-bit depth buffer; the picture is
+    /// taken after its next render. A request while armed replaces the waiting one (the latest size wins)
+    /// and releases its target, so one picture comes of it and no target is left behind.
+    /// </summary>
     public void TakeScreenshot(int width, int height)
     {
         if (myCamera == null || width <= 0 || height <= 0) return;
-        // A second request before the render replaces the first target, which is released.
-        myCamera.targetTexture?.Release();
-        myCamera.targetTexture = new RenderTexture(width, height);
+        if (takeScreenshotOnNextFrame && armed != null && myCamera.targetTexture == armed) armed.Release();
+        armed = new RenderTexture(width, height, 16);
+        myCamera.targetTexture = armed;
         takeScreenshotOnNextFrame = true;
     }
 
@@ -54,18 +60,37 @@ public sealed class ScreenshotHandler : Component
         {
             if (target == null) return;
             var picture = target.ReadPixels();
-            var path = Path.Combine(Engine.Core.Application.persistentDataPath, time + ".png");
-            PngEncoder.Save(picture, path);
-            Engine.Diagnostics.Log.Write("Saved" + time);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Engine.Diagnostics.Log.Write($"Could not save the screenshot {time}.png: {ex.Message}");
+            var path = Engine.Core.Application.persistentDataPath + "/" + time + ".png";
+            // Encoding and writing happen on the background worker; the outcome comes back on the main thread.
+            Runtime.Current.Services.Frames.SavePng(picture, path, result => Written(result, time));
         }
         finally
         {
             target?.Release();
-            myCamera.targetTexture = null;
+            if (myCamera.targetTexture == target) myCamera.targetTexture = null;
+            armed = null;
         }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        // A request still waiting when the camera goes takes its target with it.
+        if (armed == null) return;
+        armed.Release();
+        if (myCamera != null && myCamera.targetTexture == armed) myCamera.targetTexture = null;
+        armed = null;
+        takeScreenshotOnNextFrame = false;
+    }
+
+    private static void Written(FileSaveResult result, string time)
+    {
+        if (result.Succeeded)
+        {
+            Engine.Diagnostics.Log.Write("Saved" + time);
+            return;
+        }
+        Engine.Diagnostics.Log.Write($"Could not save the screenshot {time}.png: {result.Error}");
+        PictureNotice.Show("Screenshot not saved: " + PictureNotice.Reason(result.Error));
     }
 }

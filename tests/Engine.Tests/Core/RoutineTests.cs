@@ -43,6 +43,16 @@ public class RoutineTests
 
         public void Later() => Log.Add("later@" + Time.frameCount);
 
+        public bool StartAtNextTick;
+
+        protected override void Update()
+        {
+            if (!StartAtNextTick) return;
+            StartAtNextTick = false;
+            Log.Add("tick@" + Time.frameCount);
+            StartCoroutine(EndOfFrame());
+        }
+
         protected override void LateUpdate()
         {
             if (Log.Count > 0 && Log[^1] == "mark") Log.Add("late@" + Time.frameCount);
@@ -94,6 +104,18 @@ public class RoutineTests
         r.StartCoroutine(r.EndOfFrame());
         game.Step();
         Assert.Equal(new[] { "mark", "late@2", "end@2" }, r.Log);
+    }
+
+    [Fact]
+    public void AnEndOfFrameWaitStartedDuringAFrameResumesAtThatFramesEnd()
+    {
+        var (game, r) = Make();
+        using var _ = game;
+        game.Step();
+        r.StartAtNextTick = true;
+        game.Step();
+        game.Step();
+        Assert.Equal(new[] { "tick@2", "end@2" }, r.Log);
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class ScreenshotHandlerTests
         game.Clock.TimeZone = TimeZoneInfo.CreateCustomTimeZone("Test", TimeSpan.FromHours(offsetHours), "Test", "Test");
         game.Clock.SetUtc(new DateTime(year, month, day, hour, minute, second));
         ScreenshotHandler.TakeScreenshot_Static(8, 8);
-        game.Step(1);
+        game.Step(2);
         Assert.Equal(new[] { expected + ".png" }, Pictures(dir));
         Assert.Contains("Saved" + expected, game.LogLines);
     }
@@ -103,7 +103,7 @@ public class ScreenshotHandlerTests
         game.Clock.Advance(TimeSpan.FromMilliseconds(600));
         camera.backgroundColor = new Colour(0f, 0f, 1f, 1f);
         ScreenshotHandler.TakeScreenshot_Static(32, 16);
-        game.Step(1);
+        game.Step(2);
 
         Assert.Equal(new[] { "07-03-2024-09-05-03.png" }, Pictures(dir));
         var picture = PngDecoder.Read(Path.Combine(dir, "07-03-2024-09-05-03.png"));
@@ -147,11 +147,14 @@ public class ScreenshotHandlerTests
         ScreenshotHandler.TakeScreenshot_Static(16, 16);
         var target = Camera.main!.targetTexture!;
         game.Step(1);
-
         Assert.Null(Camera.main.targetTexture);
         Assert.True(target.IsReleased);
+        game.Step(1);
+
         Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Saved"));
-        Assert.Contains(game.LogLines, l => l.Contains("07-03-2024-09-05-03.png"));
+        Assert.Contains(game.LogLines, l => l.StartsWith("Could not save the screenshot 07-03-2024-09-05-03.png"));
+        // The player is told in the window, and nothing claims the picture was saved.
+        Assert.Contains(game.Find<ServiceNotice>()!.History, n => n.StartsWith("Screenshot not saved"));
         Assert.Equal(0, game.Runtime.ExceptionCount);
         game.PressKey(Key.Space);
         game.Step(3);

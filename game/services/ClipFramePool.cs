@@ -1,0 +1,45 @@
+using System.Collections.Generic;
+using Engine.Imaging;
+
+namespace Tavix;
+
+/// <summary>
+/// Frame buffers kept for clip recording: a recorder takes them for its ring and a released clip gives
+/// them back, so recording game after game (also across scene loads) allocates nothing once warm.
+/// </summary>
+public sealed class ClipFramePool
+{
+    private readonly List<Image> free = new();
+
+    /// <summary>Most buffers kept; more are left to the collector.</summary>
+    public int Capacity { get; set; } = 256;
+
+    /// <summary>Buffers made so far; flat once warm.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Buffers waiting to be used.</summary>
+    public int FreeCount => free.Count;
+
+    /// <summary>A buffer of a size: a kept one, or a new one.</summary>
+    public Image Take(int width, int height)
+    {
+        for (var i = free.Count - 1; i >= 0; i--)
+        {
+            if (free[i].Width != width || free[i].Height != height) continue;
+            var found = free[i];
+            free.RemoveAt(i);
+            return found;
+        }
+        Made++;
+        return new Image(width, height);
+    }
+
+    /// <summary>Keeps buffers for later use.</summary>
+    public void Give(IEnumerable<Image> frames)
+    {
+        foreach (var f in frames)
+        {
+            if (f != null && free.Count < Capacity) free.Add(f);
+        }
+    }
+}
