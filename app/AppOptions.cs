@@ -11,7 +11,7 @@ internal sealed class AppOptions
     public const string Usage = """
         Usage: quarterturn [options]
 
-          --data-dir DIR                 where saves, screenshots and logs live
+          --data-dir DIR                 where saves, screenshots and the log (log.txt) live
                                          (default: $XDG_DATA_HOME/quarterturn or ~/.local/share/quarterturn)
           --width N, --height N          window size in pixels (default 540 x 960)
           --fullscreen                   open full screen
@@ -35,14 +35,22 @@ internal sealed class AppOptions
                                          service's own, or $QUARTERTURN_GIPHY_UPLOAD_URL); the account
                                          comes from $QUARTERTURN_GIPHY_USERNAME and
                                          $QUARTERTURN_GIPHY_API_KEY
+          --scene NAME                   open a scene of the game first instead of the start
+                                         screen: CharacterSelection, RoadSelection or SkySelection
+                                         (the game scene is built first, as when it loads them)
           --help                         show this help
           --version                      show the version
+
+        Exit codes: 0 normal end, 1 no window could be opened, 2 bad options, 3 the data folder
+        cannot be used, 4 already running with that data folder, 5 the last save failed,
+        6 the screenshot could not be saved.
         """;
 
     public string? DataDirectory { get; private set; }
     public int Width { get; private set; } = 540;
     public int Height { get; private set; } = 960;
     public bool Fullscreen { get; private set; }
+    public bool SizeGiven { get; private set; }
     public int? Seed { get; private set; }
     public double? QuitAfter { get; private set; }
     public double? ScreenshotAfter { get; private set; }
@@ -52,6 +60,7 @@ internal sealed class AppOptions
     public string? ClipFile { get; private set; }
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
     public string? GiphyUploadUrl { get; private set; }
+    public string? Scene { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -72,21 +81,23 @@ internal sealed class AppOptions
             {
                 switch (a)
                 {
-                    case "--data-dir": o.DataDirectory = Next(); break;
-                    case "--width": o.Width = PositiveInt(a, Next()); break;
-                    case "--height": o.Height = PositiveInt(a, Next()); break;
+                    case "--data-dir": o.DataDirectory = PathValue(a, Next()); break;
+                    case "--width": o.Width = PositiveInt(a, Next()); o.SizeGiven = true; break;
+                    case "--height": o.Height = PositiveInt(a, Next()); o.SizeGiven = true; break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--seed": o.Seed = Int(a, Next()); break;
                     case "--quit-after": o.QuitAfter = Seconds(a, Next()); break;
                     case "--screenshot-after":
+                        if (i + 2 >= args.Count) throw new FormatException($"{a} needs two values: the seconds to wait and the PNG file to write.");
                         o.ScreenshotAfter = Seconds(a, Next());
-                        o.ScreenshotFile = Next();
+                        o.ScreenshotFile = PathValue(a, Next());
                         break;
                     case "--autoplay": o.Autoplay = true; break;
-                    case "--screenshots": o.ScreenshotsFolder = Next(); break;
-                    case "--save-clip": o.ClipFile = Next(); break;
+                    case "--screenshots": o.ScreenshotsFolder = PathValue(a, Next()); break;
+                    case "--save-clip": o.ClipFile = PathValue(a, Next()); break;
                     case "--platform": o.Platform = PlatformOf(Next()); break;
                     case "--giphy-upload-url": o.GiphyUploadUrl = HttpAddress(a, Next()); break;
+                    case "--scene": o.Scene = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");
@@ -119,6 +130,8 @@ internal sealed class AppOptions
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
             ? value
             : throw new FormatException($"{option} needs an http or https address, not '{value}'.");
+    private static string PathValue(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) || value.Contains('\0') ? throw new FormatException($"{option} needs a path, not '{value}'.") : value;
 
     private static int Int(string option, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)

@@ -12,47 +12,100 @@ namespace App;
 /// <summary>The desktop app: reads the command line, opens the window and runs the game until it closes.</summary>
 internal static class Program
 {
+    private static readonly GameDefinition Game = Bootstrap.Definition;
+
     private static int Main(string[] args)
     {
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"quarterturn: {error}");
+            Fail(error!);
             Console.Error.WriteLine("Try 'quarterturn --help'.");
-            return 2;
+            return ExitCode.BadOptions;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(AppOptions.Usage);
-            return 0;
+            return ExitCode.Ok;
         }
         if (options.ShowVersion)
         {
             Console.WriteLine($"quarterturn {GameVersion.Text}");
-            return 0;
+            return ExitCode.Ok;
         }
 
         // The option wins over the environment: the upload client reads the address from there.
         if (options.GiphyUploadUrl != null) Environment.SetEnvironmentVariable(GiphyUploadClient.AddressVariable, options.GiphyUploadUrl);
-        var log = new DebugLog(line => Console.Error.WriteLine(line));
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
-        var window = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
+        if (options.Scene != null)
+        {
+            // Only the game's own scenes: the name picks one of the catalogue's builders, nothing else.
+            var scenes = new SceneCatalog();
+            Game.RegisterScenes(scenes);
+            if (!scenes.Contains(options.Scene))
+            {
+                Fail($"there is no scene '{options.Scene}'; the scenes are {string.Join(", ", scenes.Names)}.");
+                return ExitCode.BadOptions;
+            }
+        }
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default(Game.DataFolderName));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
+        {
+            Fail($"{e.Message.TrimEnd('.')}: the data folder cannot be found. Choose one with --data-dir DIR.");
+            return ExitCode.DataFolderUnusable;
+        }
+        using var folderLock = Launcher.ClaimDataFolder(dataDirectory, out var folderMessage, out var folderExit, out var folderNote);
+        if (folderLock == null)
+        {
+            Fail(folderMessage!);
+            return folderExit;
+        }
+
+        using var logFile = LogFile.TryOpen(dataDirectory, out var logProblem);
+        var log = new DebugLog(line =>
+        {
+            Console.Error.WriteLine(line);
+            logFile?.Write(line);
+        });
+        if (logProblem != null) log.Write($"log: not kept in {Path.Combine(dataDirectory, LogFile.FileName)} ({logProblem})");
+        if (folderNote != null) log.Write(folderNote);
+        // The window opens as it was left, unless the command line says how it opens.
+        var placementFile = Path.Combine(dataDirectory, WindowPlacement.FileName);
+        var placement = options.SizeGiven || options.Fullscreen ? null : WindowPlacement.Read(placementFile, log.Write);
+        var window = new WindowOptions
+        {
+            Width = placement?.Width ?? options.Width,
+            Height = placement?.Height ?? options.Height,
+            Fullscreen = options.Fullscreen || placement is { FullScreen: true },
+            Placement = placement,
+            Title = Game.Title,
+        };
         var host = RaylibHost.TryOpen(window, log.Write, out var windowError);
         if (host == null)
         {
-            Console.Error.WriteLine($"quarterturn: {windowError}");
-            return 1;
+            logFile?.Write(windowError!);
+            Fail(windowError!);
+            return ExitCode.NoWindow;
         }
+        string? shotProblem = null;
+        string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
+        Runtime runtime;
         using (host)
         {
             var seed = options.Seed ?? Environment.TickCount;
+            log.Write($"{Game.Title} {GameVersion.Text}: data folder {dataDirectory}, seed {seed}, window {host.ScreenWidth} x {host.ScreenHeight}");
             var shotsFolder = options.ScreenshotsFolder == null ? null : Path.GetFullPath(options.ScreenshotsFolder);
-            var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, seed, host, SystemClock.Instance, log,
+            runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
                 options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: host.CreateServices(),
                 platform: options.Platform);
+            if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
-            string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
+            var shotDone = shotPath == null;
             var clipSaver = options.ClipFile == null ? null : new ClipSaver(Path.GetFullPath(options.ClipFile));
             host.Run(runtime, rt =>
             {
@@ -60,15 +113,36 @@ internal static class Program
                 var seconds = clock.Elapsed.TotalSeconds;
                 if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
                 {
-                    rt.RequestScreenCapture(shotPath);
+                    rt.RequestScreenCapture(shotPath, problem =>
+                    {
+                        shotProblem = problem;
+                        shotDone = true;
+                    });
                     shotRequested = true;
                     return; // the capture is written at the end of the next frame
                 }
-                var shotDone = (shotPath == null || shotRequested) && (clipSaver == null || clipSaver.Done);
-                if (options.QuitAfter is { } quit && seconds >= quit && shotDone) host.RequestQuit();
+                if (options.QuitAfter is { } quit && seconds >= quit && shotDone && (clipSaver == null || clipSaver.Done)) host.RequestQuit();
             });
             runtime.Quit();
+            host.Placement().Write(placementFile, log.Write);
+            log.Write("quit");
         }
-        return 0;
+        var exit = ExitCode.Ok;
+        if (shotProblem != null)
+        {
+            Fail($"The screenshot could not be saved to {shotPath} ({shotProblem.TrimEnd('.')}). Give a path in a folder you can write to.");
+            exit = ExitCode.ScreenshotFailed;
+        }
+        // Said last, so it is the line a player sees: this loses progress.
+        var saveExit = Launcher.QuitReport(runtime.Preferences, out var saveMessage);
+        if (saveMessage != null)
+        {
+            logFile?.Write(saveMessage);
+            Fail(saveMessage);
+            exit = saveExit;
+        }
+        return exit;
     }
+
+    private static void Fail(string message) => Console.Error.WriteLine($"quarterturn: {message}");
 }

@@ -17,7 +17,9 @@ internal static class Program
         ("headless", HeadlessFrame),
         ("running", RunningFrame),
         ("runner", RunnerFrame),
+        ("selection", SelectionFrame),
         ("windowed", Windowed),
+        ("windowed-selection", WindowedSelection),
         ("grab", Grab),
         ("record", Record),
         ("gif", Gif),
@@ -27,6 +29,7 @@ internal static class Program
     private static int frames = 3000;
     private static bool grabInWindowed;
     private static bool recordInWindowed;
+    private static bool selectionInWindowed;
 
     /// <summary>Whether the running figures also print where a quiet frame's time goes ("--phases").</summary>
     internal static bool Phases { get; private set; }
@@ -59,6 +62,8 @@ internal static class Program
         // The grabbing figure shares the windowed figure's window when both run.
         grabInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "grab") >= 0);
         recordInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "record") >= 0);
+        // So does the selection scene's windowed figure.
+        selectionInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "windowed-selection") >= 0);
         var root = Directory.CreateTempSubdirectory("quarterturn-bench-").FullName;
         try
         {
@@ -111,6 +116,16 @@ internal static class Program
         if (r.PhaseSummary != null) Console.WriteLine(r.PhaseSummary);
     }
 
+    private static void SelectionFrame(string dataDirectory)
+    {
+        var r = SelectionFrameBench.Run(dataDirectory, frames);
+        Console.WriteLine($"headless frame, character selection ({r.Items} items, the centred one spinning, {r.Drags} drags let go to snap): " +
+            $"{r.MeanMicroseconds:F1} us/frame (median {r.MedianMicroseconds:F1})");
+        Console.WriteLine($"selection allocations: {r.QuietBytesPerFrame:0.##} bytes/frame on the {r.QuietFrames} of {r.Frames} frames " +
+            $"that start no snap or spin (max {r.QuietMaxBytes})");
+        if (r.PhaseSummary != null) Console.WriteLine(r.PhaseSummary);
+    }
+
     private static void Windowed(string dataDirectory)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -119,22 +134,21 @@ internal static class Program
             return;
         }
         GrabBench.Result? grab = null, record = null;
+        WindowedBench.Result? selection = null;
         var recording = new GrabBench.ClipRecording();
-        var result = WindowedBench.Run(dataDirectory, out var skipped,
-            grabInWindowed || recordInWindowed ? host =>
-            {
-                if (grabInWindowed) grab = GrabBench.Run(host, dataDirectory + "-grab");
-                if (recordInWindowed) record = GrabBench.Run(host, dataDirectory + "-record", recording);
-            }
-        : null);
+        var result = WindowedBench.Run(dataDirectory, out var skipped, host =>
+        {
+            if (selectionInWindowed) selection = WindowedBench.RunIn(host, dataDirectory + "-selection", "CharacterSelection");
+            if (grabInWindowed) grab = GrabBench.Run(host, dataDirectory + "-grab");
+            if (recordInWindowed) record = GrabBench.Run(host, dataDirectory + "-record", recording);
+        });
         if (result is not { } r)
         {
             Console.WriteLine($"windowed: skipped ({skipped})");
             return;
         }
-        Console.WriteLine($"windowed frame, game scene: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
-        Console.WriteLine($"windowed frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
-        Console.WriteLine($"windowed ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
+        PrintWindowed("windowed", "game scene", r);
+        if (selection is { } s) PrintWindowed("windowed selection", "scene \"CharacterSelection\"", s);
         if (grab is { } g) PrintGrab(g);
         if (record is { } rec) PrintRecord(rec, recording);
     }
@@ -176,6 +190,30 @@ internal static class Program
         var gif = GifBench.Run(GifBench.GameLikeFrames());
         Console.WriteLine($"GIF encode, 3 s clip at 15 fps ({gif.Frames} game-like frames of {gif.Width}x{gif.Height}, quality 80): " +
             $"{gif.MedianMilliseconds:F0} ms (median of 5, best {gif.BestMilliseconds:F0}; goal < 1000), {gif.Bytes / 1024} KiB");
+    }
+
+    private static void WindowedSelection(string dataDirectory)
+    {
+        if (selectionInWindowed) return; // measured in the windowed figure's window
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("windowed selection: skipped (no display)");
+            return;
+        }
+        var result = WindowedBench.Run(dataDirectory, out var skipped, scene: "CharacterSelection");
+        if (result is not { } r)
+        {
+            Console.WriteLine($"windowed selection: skipped ({skipped})");
+            return;
+        }
+        PrintWindowed("windowed selection", "scene \"CharacterSelection\"", r);
+    }
+
+    private static void PrintWindowed(string tag, string what, WindowedBench.Result r)
+    {
+        Console.WriteLine($"{tag} frame, {what}: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
+        Console.WriteLine($"{tag} frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
+        Console.WriteLine($"{tag} ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
     }
 
     private static void Grab(string dataDirectory)

@@ -9,7 +9,7 @@ using Engine.Raylib;
 namespace Bench;
 
 /// <summary>
-/// Frame time of the game's "Main" scene in a real 540 × 960 window through the desktop host, against a
+/// Frame time of a scene of the game ("Main", or one reached from it) in a real 540 × 960 window through the desktop host, against a
 /// bare raylib loop drawing the same meshes in the same window. Frames run unthrottled (target frame rate
 /// 0), so the figures are the cost of a frame, not the refresh rate; the host still asks for vsync, which
 /// caps both loops alike on a display that honours it (Xvfb does not).
@@ -33,9 +33,9 @@ internal static class WindowedBench
     /// <paramref name="thenInSameWindow"/> runs another figure in the window before it closes (an X server
     /// without clients resets, so a second window opened right after the first can fail to connect).
     /// </summary>
-    public static Result? Run(string dataDirectory, out string? skipped, Action<RaylibHost>? thenInSameWindow = null)
+    public static Result? Run(string dataDirectory, out string? skipped, Action<RaylibHost>? thenInSameWindow = null, string scene = "Main")
     {
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false }, line => Console.Error.WriteLine(line), out var error);
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false, Title = Bootstrap.Definition.Title }, line => Console.Error.WriteLine(line), out var error);
         if (host == null)
         {
             skipped = error;
@@ -44,7 +44,19 @@ internal static class WindowedBench
         skipped = null;
         using (host)
         {
+            var result = RunIn(host, dataDirectory, scene);
+            thenInSameWindow?.Invoke(host);
+            return result;
+        }
+    }
+
+    /// <summary>Times a scene (reached from the game scene unless it is "Main") and the bare loop in an open window.</summary>
+    public static Result RunIn(RaylibHost host, string dataDirectory, string scene)
+    {
+        {
             var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, 1, host, SystemClock.Instance, new DebugLog(null));
+            // Another scene is reached from the game scene, as a player reaches it.
+            if (scene != "Main") runtime.LoadSceneNow(scene);
             // The launch resets the statics, so the uncapped frame rate goes in after it; the host hands it to raylib.
             Application.targetFrameRate = 0;
             Raylib_cs.Raylib.SetTargetFPS(0);
@@ -66,7 +78,7 @@ internal static class WindowedBench
             if (frame != WarmupFrames + Frames)
                 throw new InvalidOperationException($"The window closed after {frame} frames.");
             if (runtime.ExceptionCount != 0)
-                throw new InvalidOperationException($"{runtime.ExceptionCount} exceptions in the game scene.");
+                throw new InvalidOperationException($"{runtime.ExceptionCount} exceptions in the scene \"{scene}\".");
 
             // The same renderers, as the scene left them, drawn by plain raylib in the same window.
             long[] bareStamps;
@@ -77,7 +89,6 @@ internal static class WindowedBench
                 bareStamps = bare.Run(WarmupFrames, Frames);
             }
             runtime.Quit();
-            thenInSameWindow?.Invoke(host);
 
             var demo = Spans(stamps);
             var plain = Spans(bareStamps);

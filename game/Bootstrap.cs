@@ -10,6 +10,9 @@ public static class Bootstrap
         FirstScene = SceneRegistry.Main,
         Assemblies = new[] { typeof(Bootstrap).Assembly },
         Version = GameVersion.Text,
+        Title = "Quarterturn",
+        // Existing saves live in a folder of this name: it stays as it is.
+        DataFolderName = "quarterturn",
     };
 
     /// <summary>

@@ -58,6 +58,9 @@ public sealed class AudioPlay
     // Held by its own source (Pause/UnPause), apart from the listener's global pause.
     internal bool PausedBySource { get; set; }
 
+    // Held because the run is paused; plays started during the pause are not.
+    internal bool HeldByRun { get; set; }
+
     // Whether the device has been asked to start a voice (a play begun while everything is paused waits).
     internal bool Started { get; set; }
 

@@ -72,6 +72,19 @@ public sealed class AudioSystem
         }
     }
 
+    // Holds every live play where it is (true), or releases the plays held so (false): the run's pause.
+    internal void HoldAll(bool hold)
+    {
+        var now = Now;
+        for (var i = 0; i < plays.Count; i++)
+        {
+            var p = plays[i];
+            Advance(p, now);
+            p.HeldByRun = hold;
+            Sync(p);
+        }
+    }
+
     // The run's real time now: mid-frame calls see the frame's time, which the frame's Tick will also get.
     internal double Now =>
         Runtime.Current is { } rt && ReferenceEquals(rt.Audio, this) ? rt.TimeState.RealTime : lastTick;
@@ -221,7 +234,7 @@ public sealed class AudioSystem
     private void Sync(AudioPlay p)
     {
         var source = p.Source;
-        var paused = p.PausedBySource || listenerPaused;
+        var paused = p.PausedBySource || p.HeldByRun || listenerPaused;
         var volume = source == null
             ? Clamp01(p.VolumeScale * masterVolume)
             : source.mute ? 0f : Clamp01(source.volume * p.VolumeScale * masterVolume);

@@ -29,6 +29,9 @@ public static class Input
     /// <summary>Whether a key went up in this frame.</summary>
     public static bool GetKeyUp(Key key) => State.KeyWentUp(key);
 
+    /// <summary>Whether a button of the first gamepad went down in this frame.</summary>
+    public static bool GetPadButtonDown(PadButton button) => State.PadButtonWentDown(button);
+
     /// <summary>The characters typed since the last frame, in order (no control characters).</summary>
     public static string inputString => State.TypedText;
 

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Engine.Controls;
@@ -7,6 +8,13 @@ namespace Engine.Controls;
 /// Pointer and keyboard state. The host reports presses, releases and the pointer position between
 /// frames; each frame start turns them into held, went-down and went-up flags for that frame.
 /// </summary>
+/// <remarks>
+/// Every press counts, however short. A frame takes the pointer's (and each key's) waiting changes up
+/// to, not past, a release that follows a press: a press and its release reported between two frames
+/// are a press in the next frame and a release in the one after, just as a press held for one frame,
+/// so a tap that a button takes is never also seen by the game behind it. A release followed by a new
+/// press may share a frame: went up and went down are both set, and the new press is held.
+/// </remarks>
 public sealed partial class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
@@ -14,12 +22,16 @@ public sealed partial class InputState
     private readonly bool[] keyHeld = new bool[KeyCount];
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyUp = new bool[KeyCount];
-    private readonly bool[] keyPressPending = new bool[KeyCount];
-    private readonly bool[] keyReleasePending = new bool[KeyCount];
+    private readonly Queue<bool>[] keyChanges = new Queue<bool>[KeyCount];
+    private readonly Queue<(bool Down, Vector2 Position)> pointerChanges = new();
     private bool pointerRaw;
-    private bool pressPending;
-    private bool releasePending;
     private Vector2 rawPosition;
+
+    /// <summary>Makes a state with nothing held.</summary>
+    public InputState()
+    {
+        for (var i = 0; i < KeyCount; i++) keyChanges[i] = new Queue<bool>(2);
+    }
 
     /// <summary>Primary pointer held during this frame.</summary>
     public bool PointerHeld { get; private set; }
@@ -33,6 +45,9 @@ public sealed partial class InputState
     /// <summary>Pointer position in screen pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Where the pointer went up in this frame (the pointer may since have gone down elsewhere).</summary>
+    public Vector2 PointerUpPosition { get; private set; }
+
     /// <summary>The frame the state was last computed for.</summary>
     public long Frame { get; private set; }
 
@@ -40,7 +55,7 @@ public sealed partial class InputState
     public void PressPointer(Vector2 position)
     {
         rawPosition = position;
-        if (!pointerRaw) pressPending = true;
+        if (!pointerRaw) pointerChanges.Enqueue((true, position));
         pointerRaw = true;
     }
 
@@ -48,7 +63,7 @@ public sealed partial class InputState
     public void ReleasePointer(Vector2 position)
     {
         rawPosition = position;
-        if (pointerRaw) releasePending = true;
+        if (pointerRaw) pointerChanges.Enqueue((false, position));
         pointerRaw = false;
     }
 
@@ -59,7 +74,7 @@ public sealed partial class InputState
     public void PressKey(Key key)
     {
         var i = (int)key;
-        if (!keyRaw[i]) keyPressPending[i] = true;
+        if (!keyRaw[i]) keyChanges[i].Enqueue(true);
         keyRaw[i] = true;
     }
 
@@ -67,7 +82,7 @@ public sealed partial class InputState
     public void ReleaseKey(Key key)
     {
         var i = (int)key;
-        if (keyRaw[i]) keyReleasePending[i] = true;
+        if (keyRaw[i]) keyChanges[i].Enqueue(false);
         keyRaw[i] = false;
     }
 
@@ -84,19 +99,40 @@ public sealed partial class InputState
     public void BeginFrame(long frame)
     {
         Frame = frame;
-        PointerWentDown = pressPending;
-        PointerWentUp = releasePending;
-        // A press and release between two frames still counts as held for the frame that sees it.
-        PointerHeld = pointerRaw || (pressPending && releasePending);
-        PointerPosition = rawPosition;
-        pressPending = releasePending = false;
+        PointerWentDown = PointerWentUp = false;
+        var moved = false;
+        var at = rawPosition;
+        while (pointerChanges.TryPeek(out var change) && !(change.Down ? PointerWentDown : PointerWentDown || PointerWentUp))
+        {
+            pointerChanges.Dequeue();
+            if (change.Down)
+            {
+                PointerWentDown = true;
+            }
+            else
+            {
+                PointerWentUp = true;
+                PointerUpPosition = change.Position;
+            }
+            PointerHeld = change.Down;
+            at = change.Position;
+            moved = true;
+        }
+        // While more changes wait, the pointer stays where the last one taken happened.
+        PointerPosition = moved && pointerChanges.Count > 0 ? at : rawPosition;
         BeginTextFrame();
+        BeginPadFrame();
         for (var i = 0; i < KeyCount; i++)
         {
-            keyDown[i] = keyPressPending[i];
-            keyUp[i] = keyReleasePending[i];
-            keyHeld[i] = keyRaw[i] || (keyPressPending[i] && keyReleasePending[i]);
-            keyPressPending[i] = keyReleasePending[i] = false;
+            keyDown[i] = keyUp[i] = false;
+            var changes = keyChanges[i];
+            while (changes.TryPeek(out var down) && !(down ? keyDown[i] : keyDown[i] || keyUp[i]))
+            {
+                changes.Dequeue();
+                if (down) keyDown[i] = true;
+                else keyUp[i] = true;
+                keyHeld[i] = down;
+            }
         }
     }
 }

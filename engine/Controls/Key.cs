@@ -25,4 +25,10 @@ public enum Key
     P,
     /// <summary>Backspace (text fields).</summary>
     Backspace,
+    /// <summary>F11 (full screen).</summary>
+    F11,
+    /// <summary>The left Alt key (Alt+Enter: full screen).</summary>
+    LeftAlt,
+    /// <summary>The right Alt key.</summary>
+    RightAlt,
 }

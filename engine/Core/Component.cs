@@ -69,6 +69,13 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Whether the component goes on while the run is paused (<see cref="Runtime.Paused"/>): its ticks
+    /// and its routines keep running (a pause screen, the back key, a tool that drives the interface).
+    /// Every other component stands still until the run goes on.
+    /// </summary>
+    public bool runsWhilePaused { get; set; }
+
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => enabledValue && !destroyed && owner != null && owner.activeInHierarchy;
 

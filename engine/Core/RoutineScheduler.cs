@@ -136,7 +136,7 @@ internal sealed class RoutineScheduler
             // A wait for the end of the frame queued during this frame's ticks resumes at this frame's end;
             // every other wait (and one queued by this pass itself, kept below) resumes in a later frame.
             var queuedNow = kind == WaitKind.EndOfFrame ? r.queuedFrame > frame : r.queuedFrame >= frame;
-            if (queuedNow || !IsDue(r, kind, now))
+            if (queuedNow || runtime.Frozen(r.owner) || !IsDue(r, kind, now))
             {
                 if (!r.finished) queue[w++] = r; // a condition that threw has stopped its routine
                 continue;

@@ -13,11 +13,12 @@ public sealed partial class Runtime
 
     /// <summary>
     /// Asks for a picture of the whole window, widgets included, as this frame shows it (or the next
-    /// frame's, when asked after this one was shown), saved as a PNG off the game thread. A bare file
-    /// name goes into <see cref="ScreenshotFolder"/>; the path written is returned. <paramref name="done"/>
-    /// hears how the write went, on the main thread; a failure is logged either way.
+    /// frame's, when asked after this one was shown), saved as a PNG off the game thread (its folder is
+    /// made if missing). A bare file name goes into <see cref="ScreenshotFolder"/>; the path written is
+    /// returned. <paramref name="done"/> hears, on the main thread, null once the file is written, or
+    /// the reason it could not be.
     /// </summary>
-    public string RequestScreenCapture(string fileName, Action<FileSaveResult>? done = null)
+    public string RequestScreenCapture(string fileName, Action<string?>? done = null)
     {
         var path = Path.IsPathRooted(fileName) ? fileName : Path.Combine(ScreenshotFolder, Path.GetFileName(fileName));
         grabber.Start(WholeWindow, picture =>
@@ -26,7 +27,7 @@ public sealed partial class Runtime
             grabber.SavePng(picture, path, result =>
             {
                 if (!result.Succeeded) Log.Write($"Could not write the screen capture {path}: {result.Error}");
-                done?.Invoke(result);
+                done?.Invoke(result.Succeeded ? null : result.Error);
             });
         });
         return path;

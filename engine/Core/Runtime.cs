@@ -115,16 +115,30 @@ public sealed partial class Runtime
     {
         if (HasQuit) return;
         Current = this;
+        BeginPauseFrame();
+        try
+        {
+            RunFrame(realSeconds);
+        }
+        finally
+        {
+            EndPauseFrame();
+        }
+    }
+
+    private void RunFrame(float realSeconds)
+    {
         var probe = Probe;
         var t = probe == null ? 0 : probe.Start();
         FrameCount++;
-        TimeState.Advance(realSeconds);
+        TimeState.Advance(realSeconds, paused);
         Input.BeginFrame(FrameCount);
+        Controls.KeyCommands.Apply(this);
         RunPendingStarts();
         Ui.ProcessInput(Input);
         RunPosted();
         if (probe != null) t = probe.Mark(FramePhase.Begin, t);
-        ReportContacts();
+        if (!paused) ReportContacts();
         if (probe != null) t = probe.Mark(FramePhase.Contacts, t);
         Tick(updaters, late: false);
         if (probe != null) t = probe.Mark(FramePhase.Update, t);
@@ -135,14 +149,14 @@ public sealed partial class Runtime
         Tick(lateUpdaters, late: true);
         CompactTickLists();
         if (probe != null) t = probe.Mark(FramePhase.LateUpdate, t);
-        UpdateVisibility();
+        if (!paused) UpdateVisibility();
         if (probe != null) t = probe.Mark(FramePhase.Visibility, t);
         Host?.Render(this);
         for (var i = 0; i < postRenderers.Count; i++)
         {
             var c = postRenderers[i];
             // After-render callbacks belong to components on camera objects.
-            if (c != null && c.isActiveAndEnabled && c.gameObject.GetComponent<Rendering.Camera>() != null)
+            if (c != null && c.isActiveAndEnabled && !Frozen(c) && c.gameObject.GetComponent<Rendering.Camera>() != null)
                 Guard(c, "OnPostRender", static x => x.CallOnPostRender());
         }
         Routines.RunEndOfFrame();
@@ -154,14 +168,18 @@ public sealed partial class Runtime
         Audio.Tick(TimeState.RealTime);
         Preferences.Tick(TimeState.RealTime);
         if (probe != null) probe.Mark(FramePhase.Services, t);
-        if (pendingScene != null)
-        {
-            var name = pendingScene;
-            pendingScene = null;
-            // A scene's builder and configurations are game code too: one that throws ends that load
-            // where it failed (the old scene is gone, the new one not woken) and the run goes on.
-            GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
-        }
+        if (pendingScene != null) LoadPendingScene();
+    }
+
+    // Apart from the frame so that the closure over the scene's name is made only when a scene loads
+    // (the compiler makes a lambda's captures at the start of the method that holds it).
+    private void LoadPendingScene()
+    {
+        var name = pendingScene!;
+        pendingScene = null;
+        // A scene's builder and configurations are game code too: one that throws ends that load
+        // where it failed (the old scene is gone, the new one not woken) and the run goes on.
+        GuardedCall($"the load of scene '{name}'", () => LoadSceneNow(name));
     }
 
     /// <summary>
@@ -210,6 +228,7 @@ public sealed partial class Runtime
             if (!root.isDestroyed) Wake(root);
         }
         RunPendingStarts();
+        Log.Write($"scene: '{name}' loaded at frame {FrameCount}");
     }
 
     /// <summary>Tells every component that takes it that the application was paused or resumed (from the platform's pause notices).</summary>
@@ -253,6 +272,7 @@ public sealed partial class Runtime
         {
             var c = list[i];
             if (c == null || !c.started || !c.enabled || c.destroyed || !c.owner!.activeInHierarchyValue) continue;
+            if (paused && !c.runsWhilePaused) continue;
             // Written out rather than through Guard: this loop runs for every ticking component each frame.
             try
             {
@@ -278,15 +298,22 @@ public sealed partial class Runtime
     private void RunPendingStarts()
     {
         var n = pendingStarts.Count;
+        var kept = 0;
         for (var i = 0; i < n; i++)
         {
             var c = pendingStarts[i];
+            // A component that stands still while paused gets its first-tick callback when the run goes on.
+            if (Frozen(c) && !c.destroyed)
+            {
+                pendingStarts[kept++] = c;
+                continue;
+            }
             c.startQueued = false;
             if (c.started || c.destroyed || !c.enabled || c.owner == null || !c.owner.activeInHierarchyValue) continue;
             c.started = true;
             Guard(c, "Start", static x => x.CallStart());
         }
-        pendingStarts.RemoveRange(0, n);
+        pendingStarts.RemoveRange(kept, n - kept);
     }
 
     private void FlushDestroys()

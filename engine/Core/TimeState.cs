@@ -23,11 +23,12 @@ public sealed class TimeState
     /// <summary>Multiplier from real to scaled time.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    internal void Advance(float realSeconds)
+    // While the run is paused scaled time stands still; real time goes on.
+    internal void Advance(float realSeconds, bool paused = false)
     {
         var real = Math.Clamp(realSeconds, 0f, MaxFrameSeconds);
         UnscaledDeltaTime = real;
-        DeltaTime = real * Math.Max(TimeScale, 0f);
+        DeltaTime = paused ? 0f : real * Math.Max(TimeScale, 0f);
         Time += DeltaTime;
         RealTime += real;
     }

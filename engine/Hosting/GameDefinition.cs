@@ -17,6 +17,12 @@ public sealed class GameDefinition
     /// <summary>Assemblies whose <see cref="LaunchResetAttribute"/> methods run before every launch.</summary>
     public IReadOnlyList<Assembly> Assemblies { get; init; } = Array.Empty<Assembly>();
 
+    /// <summary>The game's name as players see it: the window title.</summary>
+    public string Title { get; init; } = "Game";
+
+    /// <summary>The name of the game's own folder inside the platform's data folder.</summary>
+    public string DataFolderName { get; init; } = "game";
+
     /// <summary>The version string of the game.</summary>
     public string Version { get; init; } = "0.1.0";
 

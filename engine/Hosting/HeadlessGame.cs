@@ -138,8 +138,8 @@ public sealed class HeadlessGame : IDisposable
         var target = runtime.TimeState.Time + seconds - 1e-6;
         while (runtime.TimeState.Time < target)
         {
-            if (runtime.TimeState.TimeScale <= 0f || FrameSeconds <= 0f)
-                throw new InvalidOperationException("Scaled time does not advance: the time scale or the frame time is 0.");
+            if (runtime.TimeState.TimeScale <= 0f || FrameSeconds <= 0f || runtime.Paused)
+                throw new InvalidOperationException("Scaled time does not advance: the run is paused, or the time scale or the frame time is 0.");
             RunFrame();
         }
     }
@@ -159,13 +159,13 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Pointer moved, seen by the next frame.</summary>
     public void PointerMove(float x, float y) => runtime.Input.MovePointer(new Vector2(x, y));
 
-    /// <summary>Primary pointer up, seen by the next frame.</summary>
+    /// <summary>Primary pointer up, seen by the next frame, or by the one after when the press is still to be seen (a quick tap).</summary>
     public void PointerUp(float x, float y) => runtime.Input.ReleasePointer(new Vector2(x, y));
 
     /// <summary>A key goes down, seen by the next frame.</summary>
     public void KeyDown(Key key) => runtime.Input.PressKey(key);
 
-    /// <summary>A key goes up, seen by the next frame.</summary>
+    /// <summary>A key goes up, seen by the next frame, or by the one after when the press is still to be seen.</summary>
     public void KeyUp(Key key) => runtime.Input.ReleaseKey(key);
 
     /// <summary>A key down at the next frame and up at the one after.</summary>
@@ -174,6 +174,14 @@ public sealed class HeadlessGame : IDisposable
         var next = runtime.FrameCount + 1;
         Schedule(next, s => s.PressKey(key));
         Schedule(next + 1, s => s.ReleaseKey(key));
+    }
+
+    /// <summary>A gamepad button down at the next frame and up at the one after.</summary>
+    public void PressPadButton(PadButton button)
+    {
+        var next = runtime.FrameCount + 1;
+        Schedule(next, s => s.PressPadButton(button));
+        Schedule(next + 1, s => s.ReleasePadButton(button));
     }
 
     /// <summary>Taps the centre of the named active widget; false when there is none.</summary>

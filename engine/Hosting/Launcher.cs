@@ -18,7 +18,6 @@ public static class Launcher
         PlatformKind platform = PlatformKind.Desktop)
     {
         ResetStatics(game);
-        Directory.CreateDirectory(dataDirectory);
         var prefs = new PreferenceStore(Path.Combine(dataDirectory, game.PreferencesFileName), log.Write, clock);
         var scenes = new SceneCatalog();
         game.RegisterScenes(scenes);
@@ -39,6 +38,56 @@ public static class Launcher
         if (loadFirstScene) runtime.LoadSceneNow(game.FirstScene);
         return runtime;
     }
+
+    /// <summary>
+    /// Makes sure the data folder can be used and takes its lock, before a window opens. On a problem
+    /// returns null with one line for the player in <paramref name="message"/> (what is wrong, what to do)
+    /// and the exit code in <paramref name="exitCode"/>; <paramref name="note"/> is a line for the log.
+    /// </summary>
+    public static DataFolderLock? ClaimDataFolder(string dataDirectory, out string? message, out int exitCode, out string? note)
+    {
+        note = null;
+        if (!DataFolder.Prepare(dataDirectory, out var problem))
+        {
+            var advice = File.Exists(dataDirectory)
+                ? "Move that file away, or choose another folder with --data-dir DIR."
+                : "Choose a folder you can write to with --data-dir DIR.";
+            message = $"{Capitalised(problem!)}. {advice}";
+            exitCode = ExitCode.DataFolderUnusable;
+            return null;
+        }
+        var held = DataFolderLock.TryAcquire(dataDirectory, out note);
+        if (held == null)
+        {
+            message = $"The game is already running with the data folder {dataDirectory}. Close the other copy, or start this one on another folder with --data-dir DIR.";
+            exitCode = ExitCode.AlreadyRunning;
+            return null;
+        }
+        message = null;
+        exitCode = ExitCode.Ok;
+        return held;
+    }
+
+    /// <summary>
+    /// After a run has quit (its preferences closed): when the last save failed, one line saying what is
+    /// lost and what to do, and <see cref="ExitCode.SaveFailed"/>; otherwise null and <see cref="ExitCode.Ok"/>.
+    /// </summary>
+    public static int QuitReport(PreferenceStore prefs, out string? message)
+    {
+        if (prefs.SaveProblem is not { } problem || !prefs.IsDirty)
+        {
+            message = null;
+            return ExitCode.Ok;
+        }
+        var since = prefs.LastSavedAt is { } at
+            ? "since the last save at " + at.ToString("HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)
+            : "since launch";
+        message = $"The game could not be saved to {prefs.FilePath} ({problem.TrimEnd('.')}): everything changed {since} is lost. "
+            + "Make the data folder writable, or choose another folder with --data-dir DIR.";
+        return ExitCode.SaveFailed;
+    }
+
+    private static string Capitalised(string line) => line.Length == 0 ? line : char.ToUpperInvariant(line[0]) + line[1..];
 
     /// <summary>Runs every launch-reset method of the game's assemblies.</summary>
     public static void ResetStatics(GameDefinition game)

@@ -2,10 +2,12 @@ using System;
 using System.Collections.Generic;
 using System.Runtime.InteropServices;
 using Engine.Audio;
+using Engine.Controls;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Platform.Services;
 using Engine.Raylib.Gfx;
+using Engine.Raylib.Input;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineImage = Engine.Imaging.Image;
@@ -30,6 +32,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private BackgroundWorker? worker;
     private SystemHttp? http;
     private Runtime? drawing;
+    private InputFeed? input;
     private bool quitRequested;
     private bool inFrame;
     private bool minimised;
@@ -56,11 +59,11 @@ public sealed partial class RaylibHost : IHost, IDisposable
     public static RaylibHost? TryOpen(WindowOptions options, Action<string> log, out string? error)
     {
         error = null;
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // On Linux the window goes through X (GLFW as raylib builds it); a display that is gone must
+        // be found out here, as the window library crashes on it.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && X11Display.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            error = "No display found (DISPLAY is not set): the game needs a graphical desktop session.";
+            error = problem;
             return null;
         }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -81,6 +84,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
         var host = new RaylibHost(log);
+        host.Restore(options);
         host.pipeline = new MeshPipeline();
         host.drawer = new SceneDrawer(host.pipeline);
         try
@@ -92,6 +96,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             // The game still runs; pictures of the window fall back to raylib's whole-screen read.
             log($"Frame grabbing is not available: {ex.Message}");
         }
+        host.input = RaylibInput.Open(log);
         host.AudioDevice = Audio.RaylibAudioDevice.TryCreate(log);
         host.ApplyFrameRate();
         return host;
@@ -127,7 +132,9 @@ public sealed partial class RaylibHost : IHost, IDisposable
         {
             ApplyFrameRate();
             TrackFocusAndPause();
-            RaylibInput.Poll(runtime.Input);
+            input!.Poll(runtime.Input);
+            RaylibInput.TypeCharacters(runtime.Input);
+            RaylibPad.Poll(runtime.Input);
             runtime.Frame(Raylib_cs.Raylib.GetFrameTime());
             if (inFrame) Present();
             afterFrame?.Invoke(runtime);
@@ -295,6 +302,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         drawer?.Dispose();
         pipeline?.Dispose();
         (AudioDevice as IDisposable)?.Dispose();
+        GlfwEventSource.Uninstall();
         if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
     }
 

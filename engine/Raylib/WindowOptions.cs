@@ -12,8 +12,14 @@ public sealed class WindowOptions
     /// <summary>Whether to open full screen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// Where the window stood when the game last closed, or null: the window takes that place when a
+    /// monitor shows it, and a full-screen window leaves full screen for that window.
+    /// </summary>
+    public Platform.WindowPlacement? Placement { get; init; }
+
     /// <summary>Window title.</summary>
-    public string Title { get; init; } = "Quarterturn";
+    public string Title { get; init; } = "";
 
     /// <summary>Multisampled edges (off where the GL driver is slow at it).</summary>
     public bool Antialiasing { get; init; } = true;

@@ -1,6 +1,5 @@
 using System;
 using Engine.Core;
-using Engine.Platform.Services;
 
 namespace Engine.Rendering;
 
@@ -9,7 +8,8 @@ public static class ScreenCapture
 {
     /// <summary>
     /// Saves this frame's screen as a PNG at the end of the frame, written off the game thread; a bare name
-    /// goes to the screenshot folder. <paramref name="done"/> hears how the write went, on the main thread.
+    /// goes to the screenshot folder. <paramref name="done"/> hears, on the main thread, null once the file
+    /// is written, or the reason it could not be.
     /// </summary>
-    public static string CaptureScreenshot(string fileName, Action<FileSaveResult>? done = null) => Runtime.Require().RequestScreenCapture(fileName, done);
+    public static string CaptureScreenshot(string fileName, Action<string?>? done = null) => Runtime.Require().RequestScreenCapture(fileName, done);
 }

@@ -33,6 +33,8 @@ public sealed class PreferenceStore
     private int saveCount;
     private double? lastTickSeconds;
     private double? dirtySinceSeconds;
+    private volatile string? saveProblem;
+    private DateTime? lastSavedAt;
 
     /// <summary>Opens the store kept in the given file, creating its folder if missing; problems go to the log, never out as exceptions.</summary>
     /// <param name="filePath">The preference file; it need not exist yet.</param>
@@ -62,6 +64,24 @@ public sealed class PreferenceStore
             lock (gate)
             {
                 return dirty;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Why the latest write of the file failed, or null when it succeeded or none was tried. While it is
+    /// set the changes live only in memory.
+    /// </summary>
+    public string? SaveProblem => saveProblem;
+
+    /// <summary>When (local time) the file was last written by this store, or null when not yet.</summary>
+    public DateTime? LastSavedAt
+    {
+        get
+        {
+            lock (writeGate)
+            {
+                return lastSavedAt;
             }
         }
     }
@@ -288,6 +308,7 @@ public sealed class PreferenceStore
             try
             {
                 AtomicFile.WriteAllBytes(filePath!, bytes);
+                Saved();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -295,6 +316,7 @@ public sealed class PreferenceStore
                 {
                     backgroundFailure = e;
                 }
+                saveProblem = e.Message;
             }
         }
     }
@@ -328,6 +350,7 @@ public sealed class PreferenceStore
         try
         {
             AtomicFile.WriteAllBytes(filePath, PreferenceFile.Write(values));
+            Saved();
             Interlocked.Increment(ref saveCount);
             dirty = false;
             dirtySinceSeconds = null;
@@ -335,12 +358,22 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            saveProblem = e.Message;
             // Each kind of failure is reported once until a save succeeds again, so a read-only disk does not flood the log.
             if (reportedFailures.Add(FailureKind("save", e)))
             {
                 log($"preferences: could not save {filePath} ({e.Message}); keeping the changes in memory and will retry");
             }
         }
+    }
+
+    private void Saved()
+    {
+        lock (writeGate)
+        {
+            lastSavedAt = DateTime.Now;
+        }
+        saveProblem = null;
     }
 
     private void Load(Clock clock)

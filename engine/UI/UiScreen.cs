@@ -32,6 +32,12 @@ public sealed class UiScreen : Component
     /// </summary>
     public Func<bool>? busy;
 
+    /// <summary>
+    /// True for a screen that answers Enter and the arrow keys itself (a carousel, where Enter buys or
+    /// chooses): the keys that tap elsewhere leave it alone.
+    /// </summary>
+    public bool readsKeys;
+
     /// <summary>Whether the screen is at work and not to be moved on from yet.</summary>
     public bool IsBusy => busy != null && busy();
 

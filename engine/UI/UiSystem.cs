@@ -70,6 +70,17 @@ public sealed class UiSystem
     /// <summary>Turns this frame's pointer presses and releases into button clicks (a click fires on release).</summary>
     public void ProcessInput(InputState input)
     {
+        // A frame with both holds the release of an earlier press, then a new press.
+        if (input.PointerWentUp)
+        {
+            var button = PressedButton;
+            SetPressed(null);
+            pressedGraphic = null;
+            if (button != null && button.IsClickable() && ButtonFor(Raycast(input.PointerUpPosition)) == button)
+            {
+                RunClick(button);
+            }
+        }
         if (input.PointerWentDown)
         {
             SetPressed(null);
@@ -77,16 +88,42 @@ public sealed class UiSystem
             pressedGraphic = hit;
             SetPressed(ButtonFor(hit));
         }
-        if (input.PointerWentUp)
+    }
+
+    /// <summary>
+    /// A key that acts as a tap: on a screen that declares a way on, clicks its move-on widget (nothing
+    /// while that widget cannot be clicked); on a screen that declares none (the run) or with no screen
+    /// up, taps the screen at a point no widget takes: where the pointer is, else the middle, else the
+    /// first free point of a grid. A screen that reads the keys itself is left alone.
+    /// </summary>
+    public void KeyTap(InputState input, int screenWidth, int screenHeight)
+    {
+        var top = TopScreen();
+        if (top != null && top.readsKeys) return;
+        if (top != null && (top.primary != null || top.dismiss != null))
         {
-            var button = PressedButton;
-            SetPressed(null);
-            pressedGraphic = null;
-            if (button != null && button.IsClickable() && ButtonFor(Raycast(input.PointerPosition)) == button)
+            var button = top.MoveOnWidget?.GetComponent<Button>();
+            if (button != null) RunClick(button);
+            return;
+        }
+        var point = FreePoint(input.PointerPosition, screenWidth, screenHeight);
+        if (point != null) input.TapNow(point.Value);
+    }
+
+    private Vector2? FreePoint(Vector2 pointer, int width, int height)
+    {
+        if (pointer.X >= 0 && pointer.Y >= 0 && pointer.X < width && pointer.Y < height && Raycast(pointer) == null) return pointer;
+        var middle = new Vector2(width / 2f, height / 2f);
+        if (Raycast(middle) == null) return middle;
+        for (var row = 1; row < 10; row++)
+        {
+            for (var col = 1; col < 10; col++)
             {
-                RunClick(button);
+                var p = new Vector2(width * col / 10f, height * row / 10f);
+                if (Raycast(p) == null) return p;
             }
         }
+        return null;
     }
 
     /// <summary>Whether a screen point lies over an active widget that takes input.</summary>

@@ -14,7 +14,7 @@ using Tavix;
 /// coins first when they are due, and every few game overs it visits the share panel. It logs one
 /// line per level passed and per game over.
 /// </summary>
-public sealed class Autoplayer : Component
+public sealed partial class Autoplayer : Component
 {
     /// <summary>The log line written when a level is passed, formatted with the level and the score.</summary>
     public const string LevelPassedLine = "autoplay: level {0} passed at score {1}";
@@ -41,7 +41,7 @@ public sealed class Autoplayer : Component
     /// <summary>Takes the free coins from the start screen when they are due.</summary>
     public bool collectFreeCoins = true;
 
-    /// <summary>Opens the leaderboard from the start screen once a run: the first tap signs in, the next shows the screen.</summary>
+    /// <summary>Opens the leaderboard from a start screen after the first game, once a run: the first tap signs in, the next shows the screen.</summary>
     public bool visitLeaderboard = true;
 
     /// <summary>Opens the share panel from the game-over screen every this many game overs (the first included), flips its format once and closes it; 0 never.</summary>
@@ -60,7 +60,7 @@ public sealed class Autoplayer : Component
     /// <summary>Seconds of play in this scene that the runner stood blocked in front of a branch.</summary>
     public float blockedSeconds;
 
-    private readonly PointerTaps pointer = new();
+    private readonly InputTaps pointer = new();
     private readonly HashSet<UiScreen> idleLogged = new();
     private ShotBook? shots;
     private GameManager? game;
@@ -82,19 +82,29 @@ public sealed class Autoplayer : Component
     /// <summary>Names of the screens seen in this scene, in the order they first came up.</summary>
     public List<string> ScreensSeen { get; } = new();
 
-    /// <summary>Adds the autoplayer to every load of the game scene; with a folder, the screens are saved there once each.</summary>
+    /// <summary>
+    /// Adds the autoplayer to every load of the game scene and of the selection scenes; with a folder,
+    /// the screens are saved there once each.
+    /// </summary>
     public static void Install(SceneCatalog scenes, string? screenshotFolder = null, Action<Autoplayer>? configure = null)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        // One book for the whole run, so a screen already saved is not saved again after a restart.
-        var book = screenshotFolder == null ? null : new ShotBook(screenshotFolder);
-        scenes.AddConfiguration(SceneRegistry.Main, runtime =>
+        // One session for the whole run, so a screen already saved is not saved again after a restart
+        // and the visits to the selection scenes take turns.
+        var session = new AutoplaySession(screenshotFolder == null ? null : new ShotBook(screenshotFolder));
+        void Add(SceneObject? host)
         {
-            var player = runtime.FindByName("GameManager", true)?.AddComponent<Autoplayer>();
+            var player = host?.AddComponent<Autoplayer>();
             if (player == null) return;
-            player.shots = book;
+            // It moves on from the pause screen too, timing screens in real time, which goes on meanwhile.
+            player.runsWhilePaused = true;
+            player.session = session;
+            player.shots = session.Shots;
             configure?.Invoke(player);
-        });
+        }
+        scenes.AddConfiguration(SceneRegistry.Main, runtime => Add(runtime.FindByName("GameManager", true)));
+        foreach (var name in SelectionScenes)
+            scenes.AddConfiguration(name, runtime => Add(runtime.FindObjectOfType<ItemScroller>(true)?.gameObject));
     }
 
     /// <inheritdoc />
@@ -104,6 +114,7 @@ public sealed class Autoplayer : Component
         player = game?.playerController;
         ui = FindObjectOfType<UIManager>();
         if (game != null) line = new LinePlayer(game);
+        scroller = GetComponent<ItemScroller>();
     }
 
     // Late in the frame everything this frame changes is done, and a press made now is what the
@@ -111,20 +122,21 @@ public sealed class Autoplayer : Component
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        if (game == null || player == null || ui == null || line == null) return;
+        var inGame = game != null && player != null && ui != null && line != null;
+        if (!inGame && scroller == null) return;
         if (pointer.ReleaseIfPressed()) return;
         var top = Runtime.Current!.Ui.TopScreen();
         if (top != screen)
         {
             screen = top;
-            screenSince = Time.time;
+            screenSince = Time.unscaledTime;
             readySince = float.NaN;
             Shown(top);
         }
         if (screen == null) return;
         if (screen.screenName == RunScreen)
         {
-            PlayRun(Time.time - screenSince);
+            PlayRun(Time.unscaledTime - screenSince);
             return;
         }
         PlayScreen(screen);
@@ -141,16 +153,17 @@ public sealed class Autoplayer : Component
             readySince = float.NaN;
             return;
         }
-        if (float.IsNaN(readySince)) readySince = Time.time;
-        if (Time.time - readySince < s.settleSeconds) return;
+        if (float.IsNaN(readySince)) readySince = Time.unscaledTime;
+        if (Time.unscaledTime - readySince < s.settleSeconds) return;
         if (Shoot(s.screenName)) return;
         if (widget == null)
         {
             if (idleLogged.Add(s)) Log.Write(string.Format(CultureInfo.InvariantCulture, NothingToTapLine, s.screenName));
             return;
         }
-        if (Time.time - pointer.LastTap < retryPause) return;
-        if (s.screenName == StartScreen && (TakeFreeCoins() || VisitLeaderboard())) return;
+        if (Time.unscaledTime - pointer.LastTap < retryPause) return;
+        if (s.screenName == StartScreen && (TakeFreeCoins() || VisitLeaderboard() || VisitSelection())) return;
+        if (scroller != null && s.kind == UiScreenKind.Scene && ShopInSelection()) return;
         if (s.screenName == GameOverScreen && OpenShare()) return;
         if (s.screenName == ShareScreen && FlipShareFormat()) return;
         pointer.TapWidget(widget);
@@ -184,13 +197,15 @@ public sealed class Autoplayer : Component
         return pointer.TapWidget(daily!);
     }
 
-    // The leaderboard button is tapped until the run has seen the sign-in once and, when it signed in,
-    // the leaderboard screen once; a cancelled or failed sign-in is not tried again.
+    // From the second start screen on (the first goes straight to a game, so a run and its pictures
+    // come soon after launch), the leaderboard button is tapped until the run has seen the sign-in
+    // once and, when it signed in, the leaderboard screen once; a cancelled or failed sign-in is not
+    // tried again.
     private bool VisitLeaderboard()
     {
         var services = LocalGameServices.Instance;
         var button = ui!.leaderboardBtn;
-        if (!visitLeaderboard || services == null || !UiScreen.Clickable(button)) return false;
+        if (!visitLeaderboard || GameManager.GameCount == 0 || services == null || !UiScreen.Clickable(button)) return false;
         var wanted = services.IsInitialized ? services.LeaderboardShows == 0 : services.SignInsStarted == 0;
         return wanted && pointer.TapWidget(button!);
     }
@@ -213,7 +228,7 @@ public sealed class Autoplayer : Component
         var other = panel.ImageType == ImageFormat.GIF ? panel.pngButton : panel.gifButton;
         if (!UiScreen.Clickable(other)) return false;
         shareFlipped = true;
-        readySince = Time.time;
+        readySince = Time.unscaledTime;
         return pointer.TapWidget(other!);
     }
 

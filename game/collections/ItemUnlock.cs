@@ -22,9 +22,11 @@ internal static class ItemUnlock
         if (IsUnlocked(name, isFree)) return true;
         var coins = CoinManager.Instance;
         if (coins == null || coins.Coins < price) return false;
+        // The key and the new balance go to disk in one flush (an atomic file write), so a crash
+        // cannot leave an item bought without its coins taken, or coins taken for nothing.
         Preferences.SetInt(Key(name), 1);
-        Preferences.Save();
         coins.RemoveCoins(price);
+        Preferences.Save();
         return true;
     }
 }

@@ -3,9 +3,10 @@ using Engine.UI;
 
 /// <summary>
 /// Builds the interface of the game scene on its canvas, in drawing order from the bottom up (the
-/// power-up buttons, the heads-up display, the screens, the first-run hints, the modal panels and
-/// the quit confirmation on top), and sets up the interface component with the game's controllers
-/// and every widget.
+/// heads-up display, the start screen, the power-up buttons, which must take taps before the start
+/// screen's full-screen prompt, the other screens, the first-run hints, the modal panels and the quit
+/// confirmation on top), and sets up the interface component with the game's controllers and every
+/// widget.
 /// </summary>
 public static class InterfaceBuilder
 {
@@ -13,6 +14,8 @@ public static class InterfaceBuilder
     public static UIManager Build(SceneBuilder scene, GameManager game, ParentPlayerController carrier, PlayerController player)
     {
         var ui = scene.Create("UIManager").AddComponent<UIManager>();
+        // The display and the settings' switch faces stay current over the pause screen.
+        ui.runsWhilePaused = true;
         ui.gameManager = game;
         ui.parentPlayerController = carrier;
         ui.playerController = player;
@@ -22,9 +25,9 @@ public static class InterfaceBuilder
         // middle of the layout stays in the middle of the window.
         var canvas = UiBuilder.Canvas(scene, "Canvas");
         canvas.matchScreen = true;
-        PowerUpHud.Build(canvas, carrier);
         HudBuilder.Build(canvas, ui);
         ScreensBuilder.BuildStart(canvas, ui);
+        PowerUpHud.Build(canvas, carrier, ui);
         SocialButtons.Build(ui.menubuttons_2!, ui);
         LeaderboardButton.Build(ui.menubuttons_2!, ui);
         ScreensBuilder.BuildGameOver(canvas, ui);
@@ -33,6 +36,8 @@ public static class InterfaceBuilder
         // Over the run and its screens, under the modal panels; it takes no taps.
         game.Tutorial = TutorialOverlay.Build(canvas).gameObject;
 
+        // Under the settings panels, which it opens, and the quit confirmation.
+        PausePanel.Build(scene, canvas, ui);
         var settings = SettingsPanel.Build(canvas, "SettingsUI", ui, ui.HideSettingsUI);
         ui.settingsUI = settings.Panel;
         ui.soundOnBtn = settings.SoundOn;
@@ -45,6 +50,7 @@ public static class InterfaceBuilder
         RatePanel.Build(canvas, ui);
         SharePanel.Build(canvas, ui);
         ui.rewardUI = RewardPopup.Build(canvas, ui.HideRewardUI).gameObject;
+        SaveNotice.Build(canvas);
         // The quit confirmation is drawn last, over whatever panel is up when the back key is released.
         QuitPanel.Build(scene, canvas);
         return ui;

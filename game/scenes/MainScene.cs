@@ -48,8 +48,11 @@ public static class MainScene
         camera.backgroundColor = Palette.Sky;
         camera.fieldOfView = CameraFieldOfView;
         cameraObject.AddComponent<PortraitFieldOfView>().portraitFieldOfView = CameraFieldOfView;
-        cameraObject.AddComponent<ScreenshotHandler>();
-        scene.Create("TakeScreenshot").AddComponent<TakeScreenshot>().blink = BlinkTemplate.Build();
+        cameraObject.AddComponent<ScreenshotHandler>().runsWhilePaused = true;
+        var shooter = scene.Create("TakeScreenshot").AddComponent<TakeScreenshot>();
+        shooter.blink = BlinkTemplate.Build();
+        // Space takes a picture over a pause too.
+        shooter.runsWhilePaused = true;
 
         var sun = scene.Create("Directional Light");
         sun.transform.rotation = QuaternionUtil.LookRotation(new Vector3(-0.35f, -0.8f, 0.5f));

@@ -39,23 +39,33 @@ public static class PowerUpHud
     private static readonly Colour Face = Colour.FromHex("#1D2D44");
     private static readonly Colour Ink = Colour.FromHex("#14213D");
 
-    /// <summary>Builds the buttons under a parent (the scene's canvas) in a container of the reference layout's size pinned to the lower-right corner, binds the clicks and sets the carrier's widget fields; returns the container.</summary>
-    public static WidgetRect Build(UiParent parent, ParentPlayerController carrier)
+    /// <summary>
+    /// Builds the buttons under a parent (the scene's canvas) in a container of the reference layout's
+    /// size pinned to the lower-right corner, binds the clicks and sets the carrier's widget fields;
+    /// returns the container. With the interface given, a button pressed on the start screen starts
+    /// the run first, as the start prompt does, then its power-up.
+    /// </summary>
+    public static WidgetRect Build(UiParent parent, ParentPlayerController carrier, UIManager? ui = null)
     {
         ArgumentNullException.ThrowIfNull(carrier);
         var row = UiBuilder.Rect(parent, "PowerUps", UiPlace.Anchor(Vector2.One, Vector2.Zero, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight)));
+        Action StartingTheRun(Action powerUp) => () =>
+        {
+            if (ui?.gameManager is { GameState: GameState.Prepare }) ui.StartGame();
+            powerUp();
+        };
 
-        var speed = MakeButton(row, 0, "Speed", "SPEED", Colour.FromHex("#FFB703"), PowerUpIcons.Speed, "DisActiveSpeed", "nup", () => carrier.AddSpeed());
+        var speed = MakeButton(row, 0, "Speed", "SPEED", Colour.FromHex("#FFB703"), PowerUpIcons.Speed, "DisActiveSpeed", "nup", StartingTheRun(carrier.AddSpeed));
         carrier.SpeedButton = speed.Button;
         carrier.DisActiveSpeed = speed.Dim;
         carrier.nup = speed.Count;
 
-        var inv = MakeButton(row, 1, "Inv", "SHIELD", Colour.FromHex("#3A86FF"), PowerUpIcons.Shield, "DisActiveInv", "nup_H", () => carrier.addInv());
+        var inv = MakeButton(row, 1, "Inv", "SHIELD", Colour.FromHex("#3A86FF"), PowerUpIcons.Shield, "DisActiveInv", "nup_H", StartingTheRun(carrier.addInv));
         carrier.InvButton = inv.Button;
         carrier.DisActiveInv = inv.Dim;
         carrier.nup_H = inv.Count;
 
-        var pepsi = MakeButton(row, 2, "Pepsi", "COLA", Colour.FromHex("#06D6A0"), PowerUpIcons.Cola, "DisActivePepsi", "nup_P", () => carrier.addPepsi());
+        var pepsi = MakeButton(row, 2, "Pepsi", "COLA", Colour.FromHex("#06D6A0"), PowerUpIcons.Cola, "DisActivePepsi", "nup_P", StartingTheRun(carrier.addPepsi));
         carrier.PepsiButton = pepsi.Button;
         carrier.DisActivePepsi = pepsi.Dim;
         carrier.nup_P = pepsi.Count;

@@ -16,6 +16,8 @@ public static class QuitPanel
     public static AndroidBackButtonHandler Build(SceneBuilder scene, UiParent canvas)
     {
         var handler = scene.Create("AndroidBackButtonHandler").AddComponent<AndroidBackButtonHandler>();
+        // The back key asks its question over the pause screen too.
+        handler.runsWhilePaused = true;
         var panel = UiKit.Backdrop(canvas, "QuitUI", 0.6f);
         var card = UiKit.CardPanel(panel, "QuitCard", UiPlace.Middle(540f, 900f, 820f, 520f));
         UiBuilder.Text(card, "QuitTitle", UiPlace.TopBand(50f, 110f), "QUIT THE GAME?", 74f, UiKit.Ink);

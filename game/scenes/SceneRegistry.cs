@@ -10,5 +10,8 @@ public static class SceneRegistry
     public static void RegisterAll(SceneCatalog catalog)
     {
         catalog.Register(Main, MainScene.Build);
+        catalog.Register(SelectionScene.CharacterSelection, SelectionScene.BuildCharacters);
+        catalog.Register(SelectionScene.RoadSelection, SelectionScene.BuildRoads);
+        catalog.Register(SelectionScene.SkySelection, SelectionScene.BuildSkies);
     }
 }

@@ -33,6 +33,8 @@ public static class WorldBuilder
         var handler = controller.AddComponent<GameHandler>();
         handler.h = 1080;
         handler.v = 1920;
+        // Space takes its picture over the pause screen too.
+        handler.runsWhilePaused = true;
         return game;
     }
 

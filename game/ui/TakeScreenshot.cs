@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Controls;
 using Engine.Core;
-using Engine.Platform.Services;
 using Engine.Rendering;
 
 /// <summary>
@@ -33,9 +32,9 @@ public sealed class TakeScreenshot : Component
         if (blink != null) Instantiate(blink, Vector3.Zero, Quaternion.Identity);
     }
 
-    private static void Saved(FileSaveResult result)
+    private static void Saved(string? problem)
     {
-        if (result.Succeeded) return;
-        PictureNotice.Show("Screenshot not saved: " + PictureNotice.Reason(result.Error));
+        if (problem == null) return;
+        PictureNotice.Show("Screenshot not saved: " + PictureNotice.Reason(problem));
     }
 }

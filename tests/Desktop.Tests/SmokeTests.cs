@@ -25,6 +25,8 @@ public class SmokeTests
         var audioLines = result.StandardError.Split('\n').Count(l => l.Contains("audio device", System.StringComparison.OrdinalIgnoreCase));
         Assert.InRange(audioLines, 0, 1);
         Assert.DoesNotContain("Exception", result.StandardError);
+        // On Linux the window's own input callbacks are hooked, so no click is too short to count.
+        if (System.OperatingSystem.IsLinux()) Assert.Contains("input: taking mouse and key events from the window", result.StandardError);
     }
 
     [SkippableFact]
@@ -76,11 +78,23 @@ public class SmokeTests
     [InlineData("--platform", "windows")]
     [InlineData("--giphy-upload-url", "file:///etc/passwd")]
     [InlineData("--giphy-upload-url", "not an address")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--screenshot-after", "1", " ")]
     public void BadOptionsAreRefusedWithExitCodeTwo(params string[] args)
     {
         var result = AppProcess.Run(args);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("quarterturn:", result.StandardError);
+    }
+
+    [Theory]
+    [InlineData("--screenshot-after")]
+    [InlineData("--screenshot-after", "3")]
+    public void AScreenshotWithoutItsTwoValuesIsRefusedSayingSo(params string[] args)
+    {
+        var result = AppProcess.Run(args);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("quarterturn: --screenshot-after needs two values: the seconds to wait and the PNG file to write.", result.StandardError);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 namespace Engine.Raylib.Gfx;
 
-/// <summary>GLSL 330 sources of the mesh programs: one vertex stage, lit, unlit and alpha-blended fragment stages.</summary>
+/// <summary>GLSL 330 sources of the mesh programs: one vertex stage, lit, lit-with-rim, unlit and alpha-blended fragment stages.</summary>
 /// <remarks>
 /// Matrices arrive as raylib hands them to GL (the transpose of System.Numerics), so the stages
 /// multiply column vectors: <c>u_viewProj * u_model * position</c>. Attribute names are raylib's defaults,
@@ -64,6 +64,25 @@ internal static class GfxShaders
             vec4 albedo = fragColor * u_color;
             float diffuse = max(dot(normalize(fragNormal), -u_lightDir), 0.0);
             vec3 rgb = albedo.rgb * (u_ambient + (u_lightColor * diffuse));
+            finalColor = vec4(applyFog(rgb), 1.0);
+        }
+        """;
+
+    public const string LitRimFragment = FragmentCommon + """
+        uniform vec3 u_lightDir;   // unit direction the light travels
+        uniform vec3 u_lightColor; // colour times intensity
+        uniform vec3 u_ambient;
+
+        void main()
+        {
+            vec4 albedo = fragColor * u_color;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -u_lightDir), 0.0);
+            vec3 rgb = albedo.rgb * (u_ambient + (u_lightColor * diffuse));
+            vec3 toCamera = normalize(u_cameraPos - fragWorldPos);
+            float rim = pow(1.0 - max(dot(n, toCamera), 0.0), 3.0);
+            float glow = clamp(u_color.a, 0.0, 1.0);
+            rgb += rim * mix(vec3(0.22, 0.3, 0.5), vec3(0.7, 0.62, 0.45), glow);
             finalColor = vec4(applyFog(rgb), 1.0);
         }
         """;

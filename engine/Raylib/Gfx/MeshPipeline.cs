@@ -31,6 +31,7 @@ public sealed class MeshPipeline : IDisposable
     private static readonly Comparison<TransparentDraw> BackToFront = CompareBackToFront;
 
     private readonly MeshProgram _lit;
+    private readonly MeshProgram _litRim;
     private readonly MeshProgram _unlit;
     private readonly MeshProgram _alphaBlended;
     private readonly bool _ownsCache;
@@ -47,6 +48,7 @@ public sealed class MeshPipeline : IDisposable
         _ownsCache = cache is null;
         Cache = cache ?? new GpuMeshCache();
         _lit = new MeshProgram("lit", GfxShaders.Vertex, GfxShaders.LitFragment);
+        _litRim = new MeshProgram("lit-rim", GfxShaders.Vertex, GfxShaders.LitRimFragment);
         _unlit = new MeshProgram("unlit", GfxShaders.Vertex, GfxShaders.UnlitFragment);
         _alphaBlended = new MeshProgram("alpha-blended", GfxShaders.Vertex, GfxShaders.AlphaBlendedFragment);
     }
@@ -88,6 +90,7 @@ public sealed class MeshPipeline : IDisposable
 
         Matrix4x4 viewProjGl = Matrix4x4.Transpose(view * projection);
         _lit.SetScene(viewProjGl, settings, cameraPosition);
+        _litRim.SetScene(viewProjGl, settings, cameraPosition);
         _unlit.SetScene(viewProjGl, settings, cameraPosition);
         _alphaBlended.SetScene(viewProjGl, settings, cameraPosition);
         _bound = _alphaBlended;
@@ -174,6 +177,7 @@ public sealed class MeshPipeline : IDisposable
 
         _disposed = true;
         _lit.Dispose();
+        _litRim.Dispose();
         _unlit.Dispose();
         _alphaBlended.Dispose();
         if (_ownsCache)
@@ -210,6 +214,7 @@ public sealed class MeshPipeline : IDisposable
         MeshProgram program = kind switch
         {
             ShaderKind.Lit => _lit,
+            ShaderKind.LitRim => _litRim,
             ShaderKind.Unlit => _unlit,
             _ => _alphaBlended,
         };

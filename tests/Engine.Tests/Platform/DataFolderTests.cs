@@ -24,8 +24,33 @@ public sealed class DataFolderTests
             ["APPDATA"] = appData,
         };
 
-        string folder = DataFolder.Default(name => variables.GetValueOrDefault(name), windows);
+        string folder = DataFolder.Default("quarterturn", name => variables.GetValueOrDefault(name), windows);
 
         Assert.Equal(expected, folder);
+    }
+
+    [Theory]
+    [InlineData("another", false, "/data/xdg/another")]
+    [InlineData("another", true, @"C:\Roaming\another")]
+    public void TheFolderIsNamedAsTheGameSays(string name, bool windows, string expected)
+    {
+        var variables = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/data/xdg", ["HOME"] = "/home/ada", ["APPDATA"] = @"C:\Roaming" };
+        Assert.Equal(expected, DataFolder.Default(name, n => variables.GetValueOrDefault(n), windows));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData(@"a\b")]
+    public void ANameThatIsNotAPlainFolderNameIsRefused(string name) =>
+        Assert.Throws<System.ArgumentException>(() => DataFolder.Default(name, _ => "/data/xdg", false));
+
+    [Fact]
+    public void TheGameKeepsTheFolderNameItsSavesAlreadyLiveIn()
+    {
+        Assert.Equal("quarterturn", Bootstrap.Definition.DataFolderName);
+        Assert.Equal("Quarterturn", Bootstrap.Definition.Title);
     }
 }

@@ -50,6 +50,30 @@ public class UiClickTests
     }
 
     [Fact]
+    public void QuickClicksBetweenFramesEachClickOnceAndAReleaseSharingAFrameWithANewPressGoesFirst()
+    {
+        using var run = WithButton(out var button, out var counter);
+        // Two clicks on the button and a press beside it, all before one frame.
+        var input = run.Runtime.Input;
+        input.PressPointer(new System.Numerics.Vector2(250, 150));
+        input.ReleasePointer(new System.Numerics.Vector2(250, 150));
+        input.PressPointer(new System.Numerics.Vector2(260, 160));
+        input.ReleasePointer(new System.Numerics.Vector2(260, 160));
+        input.PressPointer(new System.Numerics.Vector2(600, 150));
+        run.Step();
+        Assert.Equal(0, counter.Clicks);
+        run.Step();
+        Assert.Equal(1, counter.Clicks);
+        Assert.True(button.isPressed);
+        run.Step();
+        Assert.Equal(2, counter.Clicks);
+        Assert.False(button.isPressed);
+        run.Up(600, 150);
+        run.Step(2);
+        Assert.Equal(2, counter.Clicks);
+    }
+
+    [Fact]
     public void APressOnAWidgetInsideAButtonClicksThatButton()
     {
         var clicks = 0;

@@ -78,7 +78,7 @@ public class ItemRecordTests
     }
 
     [Fact]
-    public void ABuyIsFlushedAtOnceWhileTheCoinChangeWaitsForTheStore()
+    public void ABuyIsFlushedAtOnceTogetherWithItsCoins()
     {
         using var game = Bootstrap.CreateHeadless(GameHost.NewDataDirectory());
         game.Preferences.SetInt("TAVIX_COINS", 100);
@@ -88,8 +88,9 @@ public class ItemRecordTests
         Assert.True(Items.Unlock(item));
 
         var disk = StoredValue.OnDisk(game);
+        // What a crash right after the call would leave: the item and the balance it cost, never one alone.
         Assert.Equal("int:1", StoredValue.Read(disk, "KIWI"));
-        Assert.Equal("int:100", StoredValue.Read(disk, "TAVIX_COINS"));
+        Assert.Equal("int:40", StoredValue.Read(disk, "TAVIX_COINS"));
         Assert.Equal(40, game.Preferences.GetInt("TAVIX_COINS"));
     }
 

@@ -64,6 +64,33 @@ public sealed class RunnerPowerUpHudTests
         Assert.Equal(count, n.gameObject.name);
     }
 
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void AButtonPressedOnTheStartScreenStartsTheRunAndItsPowerUp(string button, string dim, string count, string kind)
+    {
+        var game = Screens.ScreenRun.Launch();
+        game.Step();
+        var manager = game.Find<GameManager>()!;
+        var carrier = game.Find<ParentPlayerController>()!;
+        Assert.Equal(GameState.Prepare, manager.GameState);
+        Assert.True(game.Click(button));
+        game.Step(3);
+        Assert.Equal(GameState.Playing, manager.GameState);
+        var (b, d, n) = Fields(carrier, kind);
+        Assert.False(b!.interactable);
+        Assert.True(n!.gameObject.activeSelf);
+        Assert.Equal(new Engine.Rendering.Colour(0.2f, 0.2f, 0.2f, 1f), d!.color);
+        Assert.Equal(kind == "Pepsi" ? 5 : 15, kind switch { "Speed" => carrier.cruDelay_s, "Inv" => carrier.cruDelay_H, _ => carrier.cruDelay_P });
+        // The run's own speed is set first, so the Speed power-up's boost stays on top of it.
+        var levelSpeed = LevelDifficulty.ForLevel(LevelManager.Instance!.Level).MovingSpeed;
+        Assert.Equal(kind == "Speed" ? levelSpeed + 1.5f : levelSpeed, carrier.parentPlayerMovingSpeed, 3);
+        // The press belongs to the button: the line does not turn.
+        Assert.False(game.Find<PlayerController>()!.isRotatingTrunk);
+        Assert.Equal(0, game.Find<PlayerController>()!.checkRotateTrunk);
+        Assert.Equal(dim, d.gameObject.name);
+        Assert.Equal(count, n.gameObject.name);
+    }
+
     [Fact]
     public void ButtonsStandInAColumnAtTheLowerRightClearOfTheHeaderTheBottomBandAndTheRunner()
     {

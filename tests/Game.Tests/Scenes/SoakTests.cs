@@ -39,7 +39,12 @@ public sealed class SoakTests
     {
         // Two levels a run: each run passes a banner and continues, then ends and restarts. As an Android
         // phone, so the rating panel comes up too (the desktop has no store page to rate on).
-        var run = new AutoplayerRun(7, a => a.levelsPerRun = 2, platform: PlatformKind.Android);
+        // Between two games it looks in on a selection scene (they take turns), so those scenes are soaked too.
+        var run = new AutoplayerRun(7, a =>
+        {
+            a.levelsPerRun = 2;
+            a.selectionVisitEvery = 1;
+        }, platform: PlatformKind.Android);
         var game = run.Game;
         var runtime = game.Runtime;
         var scene = GameManager.Instance!;
@@ -86,16 +91,23 @@ public sealed class SoakTests
         var services = LocalGameServices.Instance!;
         Assert.NotNull(services.Player);
         Assert.Equal(1, services.LeaderboardShows);
-        Assert.True(services.ScoresReported >= samples.Count, "game overs were not reported to the leaderboard");
-        Assert.True(run.LevelsPassed.Count >= 2 * samples.Count, "runs ended before passing their two levels");
+        // The sign-in comes at the second start screen, so every game over after the first is reported.
+        Assert.True(services.ScoresReported >= run.GameOvers.Count - 1, "game overs were not reported to the leaderboard");
+        Assert.True(run.LevelsPassed.Count >= 2 * run.GameOvers.Count, "runs ended before passing their two levels");
+        // The autoplayer looked in on the three selection scenes now and then, and came back to play.
+        Assert.Contains("characters", screensSeen);
+        Assert.Contains("roads", screensSeen);
+        Assert.Contains("skies", screensSeen);
 
         // The scene holds what it was built with plus the streaming line, which the generator caps.
         Assert.All(samples, s => Assert.InRange(s.Peak, baseline, Bound(baseline, s.Cap)));
         // What survives a reload does not grow from restart to restart.
         Assert.All(samples, s => Assert.Equal(samples[0].AfterReload, s.AfterReload));
 
-        // The first restart still warms caches; compare the late restarts with the early ones.
-        var early = samples.Skip(1).Take(3).Average(s => s.Heap);
+        // The first reloads still warm caches (each selection scene's models on its first visit, the
+        // house interstitial at the third game over, the rating panel at the fifth game); compare the
+        // late reloads with those just after.
+        var early = samples.Skip(10).Take(3).Average(s => s.Heap);
         var late = samples.Skip(samples.Count - 3).Average(s => s.Heap);
         Assert.True(late <= early + HeapTolerance, $"the heap grew from {early / 1024:0} KB to {late / 1024:0} KB");
     }

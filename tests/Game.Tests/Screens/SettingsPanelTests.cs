@@ -80,5 +80,9 @@ public class SettingsPanelTests
         Assert.Equal("SPACE", Text("SettingsUIControlShotKeyText"));
         Assert.Equal("ESC", Text("SettingsUIControlBackKeyText"));
         Assert.Equal("ESC", Text("SettingsUI_2ControlBackKeyText"));
+        Assert.Equal("ENTER / UP", Text("SettingsUIControlKeysKeyText"));
+        Assert.Equal("P", Text("SettingsUIControlPauseKeyText"));
+        Assert.Equal("F11 / ALT+ENTER", Text("SettingsUIControlWindowKeyText"));
+        Assert.Equal("PAD A / START", Text("SettingsUIControlPadKeyText"));
     }
 }

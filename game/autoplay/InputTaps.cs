@@ -1,30 +1,47 @@
 using System.Numerics;
+using Engine.Controls;
 using Engine.Core;
 using Engine.UI;
 
 /// <summary>
-/// Taps through the pointer as a player's finger would: a press now and its release on the next call
-/// of <see cref="ReleaseIfPressed"/>, at a point of a widget where that widget (not one drawn over it)
-/// takes the pointer.
+/// Taps through the pointer as a player's finger would, and keys as a player's hand would: a press
+/// now and its release on the next call of <see cref="ReleaseIfPressed"/>; a widget is tapped at a
+/// point where that widget (not one drawn over it) takes the pointer.
 /// </summary>
-internal sealed class PointerTaps
+internal sealed class InputTaps
 {
     private bool pressed;
     private Vector2 pressPoint;
+    private Key? pressedKey;
 
     /// <summary>Taps made so far.</summary>
     public int Count { get; private set; }
 
-    /// <summary>Game time of the last tap.</summary>
+    /// <summary>Real time of the last tap.</summary>
     public float LastTap { get; private set; } = float.NegativeInfinity;
 
     /// <summary>Releases a press made on the last call; true when there was one (nothing else is to be done this frame).</summary>
     public bool ReleaseIfPressed()
     {
+        if (pressedKey is { } key)
+        {
+            Runtime.Current!.Input.ReleaseKey(key);
+            pressedKey = null;
+            return true;
+        }
         if (!pressed) return false;
         Runtime.Current!.Input.ReleasePointer(pressPoint);
         pressed = false;
         return true;
+    }
+
+    /// <summary>Presses a key (released on the next call of <see cref="ReleaseIfPressed"/>).</summary>
+    public void TapKey(Key key)
+    {
+        Runtime.Current!.Input.PressKey(key);
+        pressedKey = key;
+        LastTap = Time.unscaledTime;
+        Count++;
     }
 
     /// <summary>Presses the pointer at a point of the screen.</summary>
@@ -33,7 +50,7 @@ internal sealed class PointerTaps
         Runtime.Current!.Input.PressPointer(point);
         pressed = true;
         pressPoint = point;
-        LastTap = Time.time;
+        LastTap = Time.unscaledTime;
         Count++;
     }
 

@@ -1,0 +1,89 @@
+using System;
+using System.Globalization;
+using System.IO;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Checks that the X display the window library will use is there, before it is asked to open a window
+/// on it: given a display nobody answers on, it crashes instead of failing. The check only opens the
+/// display's socket (the X server's own local socket, or its TCP port for a remote display) and
+/// closes it again; no X library is used, so the window library starts from a clean state.
+/// </summary>
+internal static class X11Display
+{
+    private static readonly TimeSpan RemoteTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Null when a window can be tried on this system's display; otherwise one line for the player
+    /// saying what is wrong and what to do.
+    /// </summary>
+    public static string? Problem(Func<string, string?> environment)
+    {
+        var display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))
+                ? "No display found (DISPLAY is not set): the game needs a graphical desktop session. Start it from the desktop, or set DISPLAY to a running X display."
+                : "Only a Wayland display is set (WAYLAND_DISPLAY) and the game needs X: enable Xwayland in your desktop so that DISPLAY is set, or start the game from an X session.";
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out _))
+            return "The X11 client library (libX11.so.6) is not installed, and the game's window needs it: install it (for example the libx11-6 package) and start the game again.";
+        if (!Answers(display))
+            return $"Cannot connect to the X display \"{display}\" (DISPLAY): it is not running or not reachable from here. Start the game from the desktop session, or set DISPLAY to a running display.";
+        return null;
+    }
+
+    /// <summary>Whether something listens where the display name points; false for a name that is not a display's.</summary>
+    internal static bool Answers(string display)
+    {
+        var (host, number) = Parse(display);
+        if (number == null) return false;
+        try
+        {
+            if (host.Length == 0 || host == "unix")
+            {
+                // The server's socket in the file system, or the same name in Linux's abstract namespace.
+                var path = "/tmp/.X11-unix/X" + number.Value.ToString(CultureInfo.InvariantCulture);
+                return TryUnix(path) || (OperatingSystem.IsLinux() && TryUnix("\0" + path));
+            }
+            if (host.StartsWith('/')) return TryUnix(display); // a socket path with the display after it
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host.Trim('[', ']'), 6000 + number.Value).Wait(RemoteTimeout) && tcp.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or IOException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The host and display number of "[host]:number[.screen]"; a null number when it is not of that form.</summary>
+    internal static (string Host, int? Number) Parse(string display)
+    {
+        var colon = display.LastIndexOf(':');
+        if (colon < 0) return ("", null);
+        var rest = display[(colon + 1)..];
+        var dot = rest.IndexOf('.');
+        if (dot >= 0) rest = rest[..dot];
+        return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n < 59536
+            ? (display[..colon], n)
+            : ("", null);
+    }
+
+    private static bool TryUnix(string path)
+    {
+        if (path[0] != '\0' && !File.Exists(path) && !Directory.Exists(Path.GetDirectoryName(path))) return false;
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(new UnixDomainSocketEndPoint(path));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
+    }
+}
