@@ -30,8 +30,9 @@ public sealed class PlayerModel
 
     /// <summary>
     /// Given whether the planner wants a turn this frame and the game time, whether to tap now. A want
-    /// that lasts over several frames is one decision; a tap already decided on is made when its delay
-    /// is up, even if the want has passed meanwhile, as a hand already moving would.
+    /// that lasts over several frames until its tap is one decision, and a missed one stays missed until
+    /// it lapses; a tap already decided on is made when its delay is up, even if the want has passed
+    /// meanwhile, as a hand already moving would.
     /// </summary>
     public bool Tap(bool wanted, float now)
     {
@@ -54,7 +55,7 @@ public sealed class PlayerModel
         }
         if (now < tapAt) return false;
         deciding = false;
-        // The want that brought this tap is served: a want still on after the tap is a new one only once it has lapsed.
+        // The want that brought this tap is served; one still on afterwards (the line wants another turn) is decided anew.
         skipping = false;
         return true;
     }

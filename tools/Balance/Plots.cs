@@ -36,6 +36,8 @@ public static class Plots
             line.LegendText = p.Caption;
             line.MarkerSize = 7;
         }
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
+        if (everyLevel && yLabel.StartsWith("share", System.StringComparison.Ordinal)) plot.Axes.SetLimitsY(0, 1.1);
         Finish(plot, title, "level", yLabel);
         plot.SavePng(Path.Combine(folder, file), Width, Height);
         return (file, title);
@@ -53,6 +55,7 @@ public static class Plots
             dots.LineWidth = 0;
             dots.MarkerSize = 8;
         }
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         Finish(plot, title, "seed (in order)", "coins per minute");
         plot.SavePng(Path.Combine(folder, file), Width, Height);
         return (file, title);
@@ -91,6 +94,6 @@ public static class Plots
         plot.Title(title);
         plot.XLabel(x);
         plot.YLabel(y);
-        if (plot.GetPlottables().Any(p => p is ScottPlot.Plottables.Scatter)) plot.ShowLegend(Alignment.UpperRight);
+        if (plot.GetPlottables().Any(p => p is ScottPlot.Plottables.Scatter)) plot.ShowLegend(Alignment.LowerLeft);
     }
 }

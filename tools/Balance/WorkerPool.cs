@@ -38,11 +38,20 @@ public static class WorkerPool
     private static (SeedResult, double) RunWorker(Profile profile, int seed, double seconds)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Started as "dotnet Balance.dll" the host is dotnet and the tool's assembly comes first.
+        // Started as its own executable the tool runs itself; otherwise (dotnet Balance.dll, or from a
+        // test host) the dotnet host runs the tool's assembly.
         var host = Environment.ProcessPath ?? "dotnet";
-        start.FileName = host;
-        if (System.IO.Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Assembly.GetExecutingAssembly().Location);
+        var name = System.IO.Path.GetFileNameWithoutExtension(host);
+        var assembly = Assembly.GetExecutingAssembly().Location;
+        if (name.Equals(System.IO.Path.GetFileNameWithoutExtension(assembly), StringComparison.OrdinalIgnoreCase))
+        {
+            start.FileName = host;
+        }
+        else
+        {
+            start.FileName = name.Equals("dotnet", StringComparison.OrdinalIgnoreCase) ? host : "dotnet";
+            start.ArgumentList.Add(assembly);
+        }
         foreach (var a in WorkerArguments(profile, seed, seconds)) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start a worker process");
         var errors = process.StandardError.ReadToEndAsync();
