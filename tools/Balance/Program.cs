@@ -83,21 +83,9 @@ public static class Program
         return 0;
     }
 
-    // Cost per seed at 4 and at 16 seeds on the same 4 workers: flat when the cost grows linearly with seeds.
     private static int Bench(Options o)
     {
-        var workers = Math.Min(4, Environment.ProcessorCount);
-        var profile = o.Profiles[0];
-        var c = CultureInfo.InvariantCulture;
-        double? first = null;
-        foreach (var count in new[] { 4, 16 })
-        {
-            var (_, cost) = WorkerPool.Run(new[] { profile }, Enumerable.Range(o.FirstSeed, count).ToList(), o.Seconds, workers);
-            var perSeed = cost.WallSeconds / count;
-            first ??= perSeed;
-            Console.WriteLine(string.Format(c, "balance: {0,2} seeds × {1:0} s on {2} workers: {3:0.00} s wall per seed, {4:0.00} s processor per seed, ratio to 4 seeds {5:0.00}",
-                count, o.Seconds, workers, perSeed, cost.WorkerCpuSeconds / count, perSeed / first.Value));
-        }
+        foreach (var line in CostBench.Measure(o.Profiles[0], o.FirstSeed, o.Seconds)) Console.WriteLine(line);
         return 0;
     }
 }
