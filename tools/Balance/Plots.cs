@@ -55,7 +55,9 @@ public static class Plots
             dots.LineWidth = 0;
             dots.MarkerSize = 8;
         }
-        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
+        // About twenty labelled seeds at most, so the labels stay apart.
+        var most = profiles.Count == 0 ? 0 : profiles.Max(p => p.CoinsPerMinuteBySeed.Count);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(System.Math.Max(1, (most + 19) / 20));
         Finish(plot, title, "seed (in order)", "coins per minute");
         plot.SavePng(Path.Combine(folder, file), Width, Height);
         return (file, title);
