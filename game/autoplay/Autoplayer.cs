@@ -54,6 +54,18 @@ public sealed partial class Autoplayer : Component
     /// </summary>
     public int levelsPerRun;
 
+    /// <summary>Seconds between a wanted turn and its tap (a human-like hand; 0 taps at once).</summary>
+    public float reactionDelay;
+
+    /// <summary>Chance from 0 to 1 that a wanted turn is not tapped at all (a human-like hand; 0 misses none).</summary>
+    public float missRate;
+
+    /// <summary>Seed of the hand's own generator, apart from the game's, for <see cref="missRate"/>.</summary>
+    public int handSeed = 1;
+
+    /// <summary>Presses a power-up button still to be used in the run whenever the runner stands blocked by a branch.</summary>
+    public bool usePowerUps;
+
     /// <summary>Levels passed in this scene.</summary>
     public int levelsPassed;
 
@@ -75,6 +87,13 @@ public sealed partial class Autoplayer : Component
     private bool shareFlipped;
     private bool gameOverLogged;
     private int levelInPlay;
+    private PlayerModel? hand;
+
+    /// <summary>Power-up buttons pressed in this scene, by the button's name.</summary>
+    public Dictionary<string, int> PowerUpsPressed { get; } = new();
+
+    /// <summary>Wanted turns the hand skipped in this scene.</summary>
+    public int MissedTurns => hand?.Misses ?? 0;
 
     /// <summary>Taps made in this scene (line, buttons and prompts).</summary>
     public int Taps => pointer.Count;
@@ -242,8 +261,26 @@ public sealed partial class Autoplayer : Component
         var ending = EndsThisRun();
         // Every second run given up ends off the screen: the runner is left blocked by a branch.
         if (ending && GameManager.GameCount % 2 == 1 && shots == null) return;
-        if (!line!.WantsTurn(p, ending)) return;
+        if (usePowerUps && p.isBlockedByBranch && PressPowerUp()) return;
+        // The scene is loaded anew for every game, so one hand a scene; its seed moves on with the games.
+        hand ??= new PlayerModel(reactionDelay, missRate, handSeed + (GameManager.GameCount * 7919));
+        if (!hand.Tap(line!.WantsTurn(p, ending), Time.time)) return;
         if (line.LineTapPoint() is { } at) pointer.Tap(at);
+    }
+
+    // Taps the first power-up button that can still be pressed this run; true when one was tapped.
+    private bool PressPowerUp()
+    {
+        var carrier = player!.parentPlayerController;
+        if (carrier == null || Time.unscaledTime - pointer.LastTap < retryPause) return false;
+        foreach (var button in new[] { carrier.SpeedButton, carrier.InvButton, carrier.PepsiButton })
+        {
+            if (button == null || !button.interactable || !UiScreen.Clickable(button.gameObject) || !pointer.TapWidget(button.gameObject)) continue;
+            var name = button.gameObject.name;
+            PowerUpsPressed[name] = PowerUpsPressed.GetValueOrDefault(name) + 1;
+            return true;
+        }
+        return false;
     }
 
     // Whether this run is to end: the levels a run may pass are passed, or the set of screens still
