@@ -29,6 +29,9 @@ internal sealed class AppOptions
                                          the platform the game behaves as (default desktop):
                                          on android or iphone the rating prompt and the store
                                          link of that phone are offered, as the house stand-ins
+          --stats                        show the frame time, its 99th percentile and the bytes
+                                         allocated per frame in the window, and print a summary
+                                         line on stderr at exit
           --help                         show this help
           --version                      show the version
         """;
@@ -44,6 +47,7 @@ internal sealed class AppOptions
     public bool Autoplay { get; private set; }
     public string? ScreenshotsFolder { get; private set; }
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
+    public bool Stats { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -77,6 +81,7 @@ internal sealed class AppOptions
                     case "--autoplay": o.Autoplay = true; break;
                     case "--screenshots": o.ScreenshotsFolder = Next(); break;
                     case "--platform": o.Platform = PlatformOf(Next()); break;
+                    case "--stats": o.Stats = true; break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");

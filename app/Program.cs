@@ -48,11 +48,14 @@ internal static class Program
             var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, seed, host, SystemClock.Instance, log,
                 options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: host.CreateServices(),
                 platform: options.Platform);
+            var stats = options.Stats ? new StatsOverlay() : null;
+            if (stats != null) host.Overlay = stats.Draw;
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
             host.Run(runtime, rt =>
             {
+                stats?.FrameShown();
                 var seconds = clock.Elapsed.TotalSeconds;
                 if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
                 {
@@ -64,6 +67,7 @@ internal static class Program
                 if (options.QuitAfter is { } quit && seconds >= quit && shotDone) host.RequestQuit();
             });
             runtime.Quit();
+            if (stats != null) Console.Error.WriteLine(stats.Statistics.SummaryLine());
         }
         return 0;
     }

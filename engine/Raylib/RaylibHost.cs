@@ -47,6 +47,9 @@ public sealed partial class RaylibHost : IHost, IDisposable
     /// <inheritdoc />
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
 
+    /// <summary>Drawn over everything just before each frame is shown (the <c>--stats</c> read-out); null for none.</summary>
+    public Action? Overlay { get; set; }
+
     /// <summary>Whether the window was closed or a quit was asked for.</summary>
     public bool ShouldClose => quitRequested || Raylib_cs.Raylib.WindowShouldClose();
 
@@ -201,6 +204,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         inFrame = false;
         if (drawing != null) FillGrabs(drawing, withInterface: true);
         drawing = null;
+        Overlay?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
     }
 
