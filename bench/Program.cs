@@ -121,11 +121,17 @@ internal static class Program
             Console.WriteLine($"windowed: skipped ({skipped})");
             return;
         }
-        Console.WriteLine($"windowed frame, game scene: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
-        Console.WriteLine($"windowed frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
-        Console.WriteLine($"windowed ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
+        var ratio = WindowedBench.MedianOf(r.Ratios);
+        Console.WriteLine($"windowed frame, running game (autoplayed, seed 1, anti-aliasing on): median {r.GameMilliseconds:F3} ms against {r.BareMilliseconds:F3} " +
+            $"for bare raylib drawing the same frames ({r.Draws:F0} mesh draws and {r.Widgets:F0} widgets a frame; {r.Ratios.Length} segment pairs, " +
+            $"{r.RunningPairs} on the run screen throughout; {r.GameBytesPerFrame:0.##} bytes/frame)");
+        Console.WriteLine($"window ratio: {ratio:F2} (spread {Min(r.Ratios):F2}-{Max(r.Ratios):F2}, {r.DifferenceMilliseconds:+0.000;-0.000} ms) (goal <= 1.05)");
         if (grab is { } g) PrintGrab(g);
     }
+
+    private static double Min(double[] values) => values.Length == 0 ? 0 : System.Linq.Enumerable.Min(values);
+
+    private static double Max(double[] values) => values.Length == 0 ? 0 : System.Linq.Enumerable.Max(values);
 
     private static void Grab(string dataDirectory)
     {
