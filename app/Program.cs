@@ -55,7 +55,15 @@ internal static class Program
             string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
             host.Run(runtime, rt =>
             {
-                stats?.FrameShown();
+                if (stats != null)
+                {
+                    if (stats.Statistics.TotalFrames == 0)
+                    {
+                        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                        Console.Error.WriteLine($"stats: first frame shown {sinceStart.TotalMilliseconds:F0} ms after the process started");
+                    }
+                    stats.FrameShown(rt.Ui.TopScreen()?.screenName);
+                }
                 var seconds = clock.Elapsed.TotalSeconds;
                 if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
                 {
@@ -67,7 +75,12 @@ internal static class Program
                 if (options.QuitAfter is { } quit && seconds >= quit && shotDone) host.RequestQuit();
             });
             runtime.Quit();
-            if (stats != null) Console.Error.WriteLine(stats.Statistics.SummaryLine());
+            if (stats != null)
+            {
+                foreach (var (at, ms, doing) in stats.SlowFrames)
+                    Console.Error.WriteLine($"stats: slow frame {ms:F1} ms at {at:F2} s on \"{doing ?? "no screen"}\"");
+                Console.Error.WriteLine(stats.Statistics.SummaryLine());
+            }
         }
         return 0;
     }

@@ -18,11 +18,14 @@ internal static class Program
         ("runner", RunnerFrame),
         ("windowed", Windowed),
         ("grab", Grab),
+        ("launch", Launch),
+        ("play", Play),
         ("load", SceneLoad),
     };
 
     private static int frames = 3000;
     private static bool grabInWindowed;
+    private static string[]? selected;
 
     /// <summary>Whether the running figures also print where a quiet frame's time goes ("--phases").</summary>
     internal static bool Phases { get; private set; }
@@ -30,6 +33,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        // The bench starts itself as a bare raylib window program beside the app for the launch and memory figures.
+        if (args.Length == 2 && args[0] == "--bare-window") return BareWindowProgram.Run(double.Parse(args[1], CultureInfo.InvariantCulture));
         // "--only running,runner" runs just the named figures; "--frames N" times N frames in the two
         // running figures instead of their default (a long run for a sampling profiler to attach to);
         // "--phases" also prints the mean time of each step of their quiet frames.
@@ -54,6 +59,7 @@ internal static class Program
         }
         // The grabbing figure shares the windowed figure's window when both run.
         grabInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "grab") >= 0);
+        selected = only;
         var root = Directory.CreateTempSubdirectory("quarterturn-bench-").FullName;
         try
         {
@@ -114,8 +120,15 @@ internal static class Program
             return;
         }
         GrabBench.Result? grab = null;
+        Action? printLater = null;
         var result = WindowedBench.Run(dataDirectory, out var skipped,
-            grabInWindowed ? host => grab = GrabBench.Run(host, dataDirectory + "-grab") : null);
+            host =>
+            {
+                if (grabInWindowed) grab = GrabBench.Run(host, dataDirectory + "-grab");
+                // The figures run as child processes go while this window keeps the display's server up.
+                if (Selected("launch")) printLater += Launch(dataDirectory + "-launch", inWindow: true);
+                if (Selected("play")) printLater += Play(dataDirectory + "-play", inWindow: true);
+            });
         if (result is not { } r)
         {
             Console.WriteLine($"windowed: skipped ({skipped})");
@@ -127,6 +140,52 @@ internal static class Program
             $"{r.RunningPairs} on the run screen throughout; {r.GameBytesPerFrame:0.##} bytes/frame)");
         Console.WriteLine($"window ratio: {ratio:F2} (spread {Min(r.Ratios):F2}-{Max(r.Ratios):F2}, {r.DifferenceMilliseconds:+0.000;-0.000} ms) (goal <= 1.05)");
         if (grab is { } g) PrintGrab(g);
+        printLater?.Invoke();
+    }
+
+    private static bool Selected(string name) => selected == null || Array.IndexOf(selected, name) >= 0;
+
+    // Run inside the windowed figure's window when that runs too; otherwise on their own.
+    private static bool RunsInWindowed => Selected("windowed") && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static void Launch(string dataDirectory) => Launch(dataDirectory, inWindow: false)?.Invoke();
+
+    // Measures now and hands back the printing, so that figures measured in the windowed figure's window print after it.
+    private static Action? Launch(string dataDirectory, bool inWindow)
+    {
+        if (!inWindow && RunsInWindowed) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return () => Console.WriteLine("launch: skipped (no display)");
+        var r = LaunchBench.Run(dataDirectory);
+        return () => PrintLaunch(r);
+    }
+
+    private static void PrintLaunch(LaunchBench.Result r)
+    {
+        var ratios = new double[r.App.Length];
+        for (var i = 0; i < ratios.Length; i++) ratios[i] = r.App[i] / r.Bare[i];
+        Console.WriteLine($"launch to the first frame shown: app {WindowedBench.MedianOf(r.App) * 1000:F0} ms against {WindowedBench.MedianOf(r.Bare) * 1000:F0} ms " +
+            $"for a bare raylib window program (medians of {ratios.Length} turns, processes started one after the other)");
+        Console.WriteLine($"launch ratio: {WindowedBench.MedianOf(ratios):F2} (spread {Min(ratios):F2}-{Max(ratios):F2}) (goal <= 1.5)");
+    }
+
+    private static void Play(string dataDirectory) => Play(dataDirectory, inWindow: false)?.Invoke();
+
+    private static Action? Play(string dataDirectory, bool inWindow)
+    {
+        if (!inWindow && RunsInWindowed) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return () => Console.WriteLine("play: skipped (no display)");
+        var r = PlayBench.Run(dataDirectory);
+        return () => PrintPlay(r);
+    }
+
+    private static void PrintPlay(PlayBench.Result r)
+    {
+        Console.WriteLine($"a minute of autoplay in the window from the first launch: {r.Summary}");
+        var slow = r.SlowFrames.Count == 0 ? "none" : string.Join("; ", r.SlowFrames.ConvertAll(l => l["stats: slow frame ".Length..]));
+        Console.WriteLine($"hitches: worst over median {r.Worst / r.Median:F2} (goal <= 2), frames over 33 ms {r.Over} (goal 0); slow frames: {slow}");
+        const double MiB = 1024.0 * 1024.0;
+        Console.WriteLine($"memory after a minute of play: app {r.AppResident / MiB:F0} MiB resident against {r.BareResident / MiB:F0} MiB for a bare raylib program " +
+            $"drawing a similar scene beside it; memory ratio: {(double)r.AppResident / r.BareResident:F2} (goal <= 1.2)");
     }
 
     private static double Min(double[] values) => values.Length == 0 ? 0 : System.Linq.Enumerable.Min(values);

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
@@ -16,7 +17,10 @@ namespace Engine.Raylib;
 public sealed unsafe class StatsOverlay
 {
     private const double RefreshSeconds = 0.25;
+    private const int MaxSlowFrames = 20;
     private readonly byte[] text = new byte[128];
+    private readonly List<(double At, double Milliseconds, string? Doing)> slow = new(MaxSlowFrames);
+    private readonly long firstStamp;
     private long lastStamp;
     private long lastBytes;
     private long lastRefresh;
@@ -28,16 +32,27 @@ public sealed unsafe class StatsOverlay
     public StatsOverlay()
     {
         lastStamp = Stopwatch.GetTimestamp();
+        firstStamp = lastStamp;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
         Format();
     }
 
-    /// <summary>Records the frame just shown; call once after every present.</summary>
-    public void FrameShown()
+    /// <summary>
+    /// The first frames after the first second that took longer than <see cref="FrameStatistics.HitchMilliseconds"/>:
+    /// seconds since counting began, the frame's milliseconds and what the game was doing (as told to <see cref="FrameShown"/>).
+    /// </summary>
+    public IReadOnlyList<(double At, double Milliseconds, string? Doing)> SlowFrames => slow;
+
+    /// <summary>Records the frame just shown; call once after every present, with what the game was doing (its top screen, say).</summary>
+    public void FrameShown(string? doing = null)
     {
         var now = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        Statistics.Record((now - lastStamp) * 1000.0 / Stopwatch.Frequency, bytes - lastBytes);
+        var ms = (now - lastStamp) * 1000.0 / Stopwatch.Frequency;
+        var settledBefore = Statistics.Frames;
+        Statistics.Record(ms, bytes - lastBytes);
+        if (Statistics.Frames > settledBefore && ms > FrameStatistics.HitchMilliseconds && slow.Count < MaxSlowFrames)
+            slow.Add(((now - firstStamp) / (double)Stopwatch.Frequency, ms, doing));
         lastStamp = now;
         if (now - lastRefresh >= RefreshSeconds * Stopwatch.Frequency)
         {
