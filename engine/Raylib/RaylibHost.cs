@@ -32,6 +32,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private Runtime? drawing;
     private bool quitRequested;
     private bool inFrame;
+    private bool warmPending;
     private bool minimised;
     private bool focused = true;
     private int appliedFrameRate;
@@ -121,11 +122,26 @@ public sealed partial class RaylibHost : IHost, IDisposable
         };
     }
 
+    /// <summary>Meshes uploaded to the GPU so far (the warm-up's and any uploaded later, on first draw).</summary>
+    public int MeshUploads => pipeline?.Cache.UploadCount ?? 0;
+
+    /// <summary>Fonts the widget painter has loaded so far.</summary>
+    public int FontsLoaded => drawer?.PainterFontCount ?? 0;
+
+    /// <summary>
+    /// Has the next frame first upload and draw once every mesh, material, particle shape, font and picture
+    /// the run's scene holds (hidden objects too), into the window's own framebuffer before the cameras clear
+    /// it, so that no later frame waits for the driver to build a program or take a texture the first time
+    /// it is used. <see cref="Run"/> asks for it before its first frame; after a scene load it can be asked again.
+    /// </summary>
+    public void WarmUp() => warmPending = true;
+
     /// <summary>Runs frames until the window closes or the run asks to quit; <paramref name="afterFrame"/> runs after each.</summary>
     public void Run(Runtime runtime, Action<Runtime>? afterFrame = null)
     {
         // A quit asked of an earlier run in this window does not end this one.
         quitRequested = false;
+        WarmUp();
         while (!ShouldClose && !runtime.HasQuit)
         {
             ApplyFrameRate();
@@ -145,6 +161,11 @@ public sealed partial class RaylibHost : IHost, IDisposable
         drawing = runtime;
         var rendering = runtime.Rendering;
         CopyLight(rendering);
+        if (warmPending)
+        {
+            warmPending = false;
+            drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
+        }
         cameraOrder.Clear();
         var cameras = rendering.Cameras;
         for (var i = 0; i < cameras.Count; i++)
