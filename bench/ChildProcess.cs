@@ -38,7 +38,10 @@ internal sealed class ChildProcess : IDisposable
     public static ChildProcess App(params string[] args) => new(Beside("quarterturn"), args);
 
     /// <summary>The bench itself as a bare raylib window program that quits after <paramref name="seconds"/>.</summary>
-    public static ChildProcess BareWindow(double seconds) => new(Beside("Bench"), new[] { "--bare-window", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+    public static ChildProcess BareWindow(double seconds) => Bench("--bare-window", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The bench itself, in one of its child modes.</summary>
+    public static ChildProcess Bench(params string[] args) => new(Beside("Bench"), args);
 
     private static string Beside(string name)
     {

@@ -21,6 +21,7 @@ internal static class Program
         ("launch", Launch),
         ("play", Play),
         ("load", SceneLoad),
+        ("soak", SoakSpeed),
     };
 
     private static int frames = 3000;
@@ -34,6 +35,7 @@ internal static class Program
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         // The bench starts itself as a bare raylib window program beside the app for the launch and memory figures.
+        if (args.Length == 2 && args[0] == "--soak") return SoakSpeedBench.RunChild(double.Parse(args[1], CultureInfo.InvariantCulture));
         if (args.Length == 2 && args[0] == "--bare-window") return BareWindowProgram.Run(double.Parse(args[1], CultureInfo.InvariantCulture));
         // "--only running,runner" runs just the named figures; "--frames N" times N frames in the two
         // running figures instead of their default (a long run for a sampling profiler to attach to);
@@ -215,6 +217,15 @@ internal static class Program
             $"against {r.PlainMilliseconds:F3} without, {r.Grabs} pictures");
         Console.WriteLine($"grab ratio: {r.GrabMilliseconds / r.PlainMilliseconds:F2} (pairs {r.MinRatio:F2} to {r.MaxRatio:F2}; goal <= 1.10)");
         Console.WriteLine($"grab allocations: {r.BytesPerGrab:0.##} bytes per grabbed frame once warm (goal 0)");
+    }
+
+    private static void SoakSpeed(string dataDirectory)
+    {
+        var runs = SoakSpeedBench.Run();
+        var fresh = Array.ConvertAll(runs, r => r.Fresh);
+        var warm = Array.ConvertAll(runs, r => r.Warm);
+        Console.WriteLine($"soak speed, {SoakSpeedBench.GameSeconds:F0} s of autoplay headless in a fresh process: {WindowedBench.MedianOf(fresh):F0} game seconds per wall second " +
+            $"(spread {Min(fresh):F0}-{Max(fresh):F0} over {runs.Length} processes; goal >= 2000); played again in the same process: {WindowedBench.MedianOf(warm):F0} (spread {Min(warm):F0}-{Max(warm):F0})");
     }
 
     private static void SceneLoad(string dataDirectory)
