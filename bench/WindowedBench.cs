@@ -19,7 +19,7 @@ namespace Bench;
 /// </summary>
 internal static class WindowedBench
 {
-    private const int Pairs = 12;
+    private const int Pairs = 10;
     private const int SegmentFrames = 100;
     // The first frames of a segment are not timed: the switch between loops settles in them.
     private const int SettleFrames = 5;
