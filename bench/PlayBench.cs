@@ -10,11 +10,13 @@ namespace Bench;
 /// A minute of autoplay in the app's window from its first launch on a fresh data folder (fixed seed,
 /// <c>--stats</c>): the app's own summary of its frames (median, worst and frames over 33 ms after the first
 /// second) and its slow frames with the screen that was up; then, on its own so that neither slows the
-/// other, a bare raylib window program drawing a similar scene for as long. Each one's resident memory is read just before its minute ends.
+/// other, a bare raylib window program drawing a similar scene for <see cref="BareSeconds"/>. Each one's resident memory is read just before it quits.
 /// </summary>
 internal static partial class PlayBench
 {
     private const double Seconds = 60;
+    // The bare program's memory settles in its first seconds; it runs a third of the app's minute to keep the bench inside CI's time.
+    internal const double BareSeconds = 20;
 
     /// <summary>What the minute gave.</summary>
     /// <param name="Summary">The app's summary line.</param>
@@ -34,10 +36,10 @@ internal static partial class PlayBench
         var appResident = app.ResidentBytes() ?? 0;
         var (code, lines) = app.Finish(Seconds + 30);
         long bareResident;
-        using (var bare = ChildProcess.BareWindow(Seconds))
+        using (var bare = ChildProcess.BareWindow(BareSeconds))
         {
             if (bare.WaitForLine(BareWindowProgram.FirstFrameLine) == null) throw new InvalidOperationException("The bare window showed no frame.");
-            Thread.Sleep(TimeSpan.FromSeconds(Seconds - 1));
+            Thread.Sleep(TimeSpan.FromSeconds(BareSeconds - 1));
             bareResident = bare.ResidentBytes() ?? 0;
             bare.Finish(30);
         }

@@ -187,7 +187,7 @@ internal static class Program
         Console.WriteLine($"hitches: worst over median {r.Worst / r.Median:F2} (goal <= 2), frames over 33 ms {r.Over} (goal 0); slow frames: {slow}");
         const double MiB = 1024.0 * 1024.0;
         Console.WriteLine($"memory after a minute of play: app {r.AppResident / MiB:F0} MiB resident against {r.BareResident / MiB:F0} MiB for a bare raylib program " +
-            $"drawing a similar scene for a minute after it; memory ratio: {(double)r.AppResident / r.BareResident:F2} (goal <= 1.2)");
+            $"drawing a similar scene for {PlayBench.BareSeconds:F0} s after it; memory ratio: {(double)r.AppResident / r.BareResident:F2} (goal <= 1.2)");
     }
 
     private static double Min(double[] values) => values.Length == 0 ? 0 : System.Linq.Enumerable.Min(values);

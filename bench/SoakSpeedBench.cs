@@ -33,7 +33,14 @@ internal static class SoakSpeedBench
         }
         finally
         {
-            System.IO.Directory.Delete(dir, recursive: true);
+            try
+            {
+                System.IO.Directory.Delete(dir, recursive: true);
+            }
+            catch (System.IO.IOException)
+            {
+                // A file still being written as the run quits; the temporary folder is left behind.
+            }
         }
     }
 
@@ -41,7 +48,7 @@ internal static class SoakSpeedBench
     private static double Play(string dataDirectory, double seconds)
     {
         var start = Stopwatch.GetTimestamp();
-        var game = Bootstrap.CreateHeadless(dataDirectory, 7);
+        using var game = Bootstrap.CreateHeadless(dataDirectory, 7);
         game.Platform = PlatformKind.Android;
         Autoplayer.Install(game.Runtime.Scenes, null, a => a.levelsPerRun = 2);
         game.LoadScene("Main");

@@ -20,7 +20,7 @@ namespace Bench;
 internal static class WindowedBench
 {
     private const int Pairs = 10;
-    private const int SegmentFrames = 100;
+    private const int SegmentFrames = 80;
     // The first frames of a segment are not timed: the switch between loops settles in them.
     private const int SettleFrames = 5;
     // Seconds of running before the first segment, and the longest wait for the run to start.
@@ -67,8 +67,9 @@ internal static class WindowedBench
             scenes => Autoplayer.Install(scenes), services: host.CreateServices());
         var frames = new BareFrame[SegmentFrames];
         for (var i = 0; i < frames.Length; i++) frames[i] = new BareFrame();
-        var gameSpans = new long[SegmentFrames - SettleFrames];
-        var bareSpans = new long[SegmentFrames - SettleFrames];
+        // The same frame counters as the app's --stats, one pair a segment (nothing left out at the start).
+        var gameStats = new FrameStatistics(settleSeconds: 0);
+        var bareStats = new FrameStatistics(settleSeconds: 0);
         var ratios = new List<double>();
         var gameMedians = new List<double>();
         var bareMedians = new List<double>();
@@ -101,7 +102,7 @@ internal static class WindowedBench
             }
             if (frame >= SettleFrames)
             {
-                gameSpans[frame - SettleFrames] = now - resume;
+                gameStats.Record(Bench.Measure.TicksToMilliseconds(now - resume), nowBytes - resumeBytes);
                 gameBytes += nowBytes - resumeBytes;
             }
             if (screen != Autoplayer.RunScreen) segmentRunning = false;
@@ -117,11 +118,13 @@ internal static class WindowedBench
                 {
                     bare.Draw(frames[i]);
                     var end = Stopwatch.GetTimestamp();
-                    if (i >= SettleFrames) bareSpans[i - SettleFrames] = end - last;
+                    if (i >= SettleFrames) bareStats.Record(Bench.Measure.TicksToMilliseconds(end - last), 0);
                     last = end;
                 }
-                var g = Bench.Measure.TicksToMilliseconds(Bench.Measure.Median(gameSpans));
-                var b = Bench.Measure.TicksToMilliseconds(Bench.Measure.Median(bareSpans));
+                var g = gameStats.Summary().Median;
+                var b = bareStats.Summary().Median;
+                gameStats = new FrameStatistics(settleSeconds: 0);
+                bareStats = new FrameStatistics(settleSeconds: 0);
                 ratios.Add(g / b);
                 gameMedians.Add(g);
                 bareMedians.Add(b);
