@@ -38,6 +38,9 @@ internal sealed class AppOptions
           --scene NAME                   open a scene of the game first instead of the start
                                          screen: CharacterSelection, RoadSelection or SkySelection
                                          (the game scene is built first, as when it loads them)
+          --stats                        show the frame time, its 99th percentile and the bytes
+                                         allocated per frame in the window, and print a summary
+                                         line on stderr at exit
           --help                         show this help
           --version                      show the version
 
@@ -61,6 +64,7 @@ internal sealed class AppOptions
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
     public string? GiphyUploadUrl { get; private set; }
     public string? Scene { get; private set; }
+    public bool Stats { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -98,6 +102,7 @@ internal sealed class AppOptions
                     case "--platform": o.Platform = PlatformOf(Next()); break;
                     case "--giphy-upload-url": o.GiphyUploadUrl = HttpAddress(a, Next()); break;
                     case "--scene": o.Scene = Next(); break;
+                    case "--stats": o.Stats = true; break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");

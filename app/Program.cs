@@ -103,6 +103,8 @@ internal static class Program
                 options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: host.CreateServices(),
                 platform: options.Platform);
             if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
+            var stats = options.Stats ? new StatsOverlay() : null;
+            if (stats != null) host.Overlay = stats.Draw;
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             var shotDone = shotPath == null;
@@ -110,6 +112,15 @@ internal static class Program
             host.Run(runtime, rt =>
             {
                 clipSaver?.Poll(rt);
+                if (stats != null)
+                {
+                    if (stats.Statistics.TotalFrames == 0)
+                    {
+                        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                        Console.Error.WriteLine($"stats: first frame shown {sinceStart.TotalMilliseconds:F0} ms after the process started");
+                    }
+                    stats.FrameShown(rt.Ui.TopScreen()?.screenName);
+                }
                 var seconds = clock.Elapsed.TotalSeconds;
                 if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
                 {
@@ -126,6 +137,12 @@ internal static class Program
             runtime.Quit();
             host.Placement().Write(placementFile, log.Write);
             log.Write("quit");
+            if (stats != null)
+            {
+                foreach (var (at, ms, doing) in stats.SlowFrames)
+                    Console.Error.WriteLine($"stats: slow frame {ms:F1} ms at {at:F2} s on \"{doing ?? "no screen"}\"");
+                Console.Error.WriteLine(stats.Statistics.SummaryLine());
+            }
         }
         var exit = ExitCode.Ok;
         if (shotProblem != null)

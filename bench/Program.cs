@@ -23,14 +23,18 @@ internal static class Program
         ("grab", Grab),
         ("record", Record),
         ("gif", Gif),
+        ("launch", Launch),
+        ("play", Play),
         ("load", SceneLoad),
         ("balance", BalanceCost),
+        ("soak", SoakSpeed),
     };
 
     private static int frames = 3000;
     private static bool grabInWindowed;
     private static bool recordInWindowed;
     private static bool selectionInWindowed;
+    private static string[]? selected;
 
     /// <summary>Whether the running figures also print where a quiet frame's time goes ("--phases").</summary>
     internal static bool Phases { get; private set; }
@@ -38,6 +42,9 @@ internal static class Program
     private static int Main(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        // The bench starts itself as a bare raylib window program beside the app for the launch and memory figures.
+        if (args.Length == 2 && args[0] == "--soak") return SoakSpeedBench.RunChild(double.Parse(args[1], CultureInfo.InvariantCulture));
+        if (args.Length == 2 && args[0] == "--bare-window") return BareWindowProgram.Run(double.Parse(args[1], CultureInfo.InvariantCulture));
         // "--only running,runner" runs just the named figures; "--frames N" times N frames in the two
         // running figures instead of their default (a long run for a sampling profiler to attach to);
         // "--phases" also prints the mean time of each step of their quiet frames.
@@ -65,6 +72,7 @@ internal static class Program
         recordInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "record") >= 0);
         // So does the selection scene's windowed figure.
         selectionInWindowed = only == null || (Array.IndexOf(only, "windowed") >= 0 && Array.IndexOf(only, "windowed-selection") >= 0);
+        selected = only;
         var root = Directory.CreateTempSubdirectory("quarterturn-bench-").FullName;
         try
         {
@@ -137,21 +145,27 @@ internal static class Program
         GrabBench.Result? grab = null, record = null;
         WindowedBench.Result? selection = null;
         var recording = new GrabBench.ClipRecording();
-        var result = WindowedBench.Run(dataDirectory, out var skipped, host =>
-        {
-            if (selectionInWindowed) selection = WindowedBench.RunIn(host, dataDirectory + "-selection", "CharacterSelection");
-            if (grabInWindowed) grab = GrabBench.Run(host, dataDirectory + "-grab");
-            if (recordInWindowed) record = GrabBench.Run(host, dataDirectory + "-record", recording);
-        });
+        Action? printLater = null;
+        var result = WindowedBench.Run(dataDirectory, out var skipped,
+            host =>
+            {
+                if (selectionInWindowed) selection = WindowedBench.MeasureIn(host, dataDirectory + "-selection", "CharacterSelection", "characters");
+                if (grabInWindowed) grab = GrabBench.Run(host, dataDirectory + "-grab");
+                if (recordInWindowed) record = GrabBench.Run(host, dataDirectory + "-record", recording);
+                // The figures run as child processes go while this window keeps the display's server up.
+                if (Selected("launch")) printLater += Launch(dataDirectory + "-launch", inWindow: true);
+                if (Selected("play")) printLater += Play(dataDirectory + "-play", inWindow: true);
+            });
         if (result is not { } r)
         {
             Console.WriteLine($"windowed: skipped ({skipped})");
             return;
         }
-        PrintWindowed("windowed", "game scene", r);
-        if (selection is { } s) PrintWindowed("windowed selection", "scene \"CharacterSelection\"", s);
+        PrintWindowed("window", "running game (autoplayed, seed 1, anti-aliasing on)", "on the run screen", r);
+        if (selection is { } sel) PrintWindowed("selection window", "scene \"CharacterSelection\" standing", "on its screen", sel);
         if (grab is { } g) PrintGrab(g);
         if (record is { } rec) PrintRecord(rec, recording);
+        printLater?.Invoke();
     }
 
     private static void Record(string dataDirectory)
@@ -198,24 +212,78 @@ internal static class Program
         if (selectionInWindowed) return; // measured in the windowed figure's window
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("windowed selection: skipped (no display)");
+            Console.WriteLine("selection window: skipped (no display)");
             return;
         }
-        var result = WindowedBench.Run(dataDirectory, out var skipped, scene: "CharacterSelection");
-        if (result is not { } r)
+        WindowedBench.Result? selection = null;
+        WindowedBench.Run(dataDirectory, out var skipped, host => selection = WindowedBench.MeasureIn(host, dataDirectory + "-selection", "CharacterSelection", "characters"));
+        if (selection is not { } r)
         {
-            Console.WriteLine($"windowed selection: skipped ({skipped})");
+            Console.WriteLine($"selection window: skipped ({skipped})");
             return;
         }
-        PrintWindowed("windowed selection", "scene \"CharacterSelection\"", r);
+        PrintWindowed("selection window", "scene \"CharacterSelection\" standing", "on its screen", r);
     }
 
-    private static void PrintWindowed(string tag, string what, WindowedBench.Result r)
+    // One figure of the window against bare raylib drawing the same frames: the game's and the bare
+    // loop's medians, then the ratio line with its spread and the difference in milliseconds.
+    private static void PrintWindowed(string tag, string what, string where, WindowedBench.Result r)
     {
-        Console.WriteLine($"{tag} frame, {what}: {r.DemoMilliseconds:F3} ms/frame (median {r.DemoMedianMilliseconds:F3}, {r.DemoBytesPerFrame:0.##} bytes/frame)");
-        Console.WriteLine($"{tag} frame, bare raylib loop with the same meshes: {r.BareMilliseconds:F3} ms/frame (median {r.BareMedianMilliseconds:F3}, {r.Draws} draws)");
-        Console.WriteLine($"{tag} ratio: {r.DemoMilliseconds / r.BareMilliseconds:F2} (goal <= 1.2)");
+        var ratio = WindowedBench.MedianOf(r.Ratios);
+        Console.WriteLine($"{tag}ed frame, {what}: median {r.GameMilliseconds:F3} ms against {r.BareMilliseconds:F3} " +
+            $"for bare raylib drawing the same frames ({r.Draws:F0} mesh draws and {r.Widgets:F0} widgets a frame; {r.Ratios.Length} segment pairs, " +
+            $"{r.RunningPairs} {where} throughout; {r.GameBytesPerFrame:0.##} bytes/frame)");
+        Console.WriteLine($"{tag} ratio: {ratio:F2} (spread {Min(r.Ratios):F2}-{Max(r.Ratios):F2}, {r.DifferenceMilliseconds:+0.000;-0.000} ms) (goal <= 1.05)");
     }
+
+    private static bool Selected(string name) => selected == null || Array.IndexOf(selected, name) >= 0;
+
+    // Run inside the windowed figure's window when that runs too; otherwise on their own.
+    private static bool RunsInWindowed => Selected("windowed") && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static void Launch(string dataDirectory) => Launch(dataDirectory, inWindow: false)?.Invoke();
+
+    // Measures now and hands back the printing, so that figures measured in the windowed figure's window print after it.
+    private static Action? Launch(string dataDirectory, bool inWindow)
+    {
+        if (!inWindow && RunsInWindowed) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return () => Console.WriteLine("launch: skipped (no display)");
+        var r = LaunchBench.Run(dataDirectory);
+        return () => PrintLaunch(r);
+    }
+
+    private static void PrintLaunch(LaunchBench.Result r)
+    {
+        var ratios = new double[r.App.Length];
+        for (var i = 0; i < ratios.Length; i++) ratios[i] = r.App[i] / r.Bare[i];
+        Console.WriteLine($"launch to the first frame shown: app {WindowedBench.MedianOf(r.App) * 1000:F0} ms against {WindowedBench.MedianOf(r.Bare) * 1000:F0} ms " +
+            $"for a bare raylib window program (medians of {ratios.Length} turns, processes started one after the other)");
+        Console.WriteLine($"launch ratio: {WindowedBench.MedianOf(ratios):F2} (spread {Min(ratios):F2}-{Max(ratios):F2}) (goal <= 1.5)");
+    }
+
+    private static void Play(string dataDirectory) => Play(dataDirectory, inWindow: false)?.Invoke();
+
+    private static Action? Play(string dataDirectory, bool inWindow)
+    {
+        if (!inWindow && RunsInWindowed) return null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return () => Console.WriteLine("play: skipped (no display)");
+        var r = PlayBench.Run(dataDirectory);
+        return () => PrintPlay(r);
+    }
+
+    private static void PrintPlay(PlayBench.Result r)
+    {
+        Console.WriteLine($"a minute of autoplay in the window from the first launch: {r.Summary}");
+        var slow = r.SlowFrames.Count == 0 ? "none" : string.Join("; ", r.SlowFrames.ConvertAll(l => l["stats: slow frame ".Length..]));
+        Console.WriteLine($"hitches: worst over median {r.Worst / r.Median:F2} (goal <= 2), frames over 33 ms {r.Over} (goal 0); slow frames: {slow}");
+        const double MiB = 1024.0 * 1024.0;
+        Console.WriteLine($"memory after a minute of play: app {r.AppResident / MiB:F0} MiB resident against {r.BareResident / MiB:F0} MiB for a bare raylib program " +
+            $"drawing a similar scene for {PlayBench.BareSeconds:F0} s after it; memory ratio: {(double)r.AppResident / r.BareResident:F2} (goal <= 1.2)");
+    }
+
+    private static double Min(double[] values) => values.Length == 0 ? 0 : System.Linq.Enumerable.Min(values);
+
+    private static double Max(double[] values) => values.Length == 0 ? 0 : System.Linq.Enumerable.Max(values);
 
     private static void Grab(string dataDirectory)
     {
@@ -240,6 +308,15 @@ internal static class Program
             $"against {r.PlainMilliseconds:F3} without, {r.Grabs} pictures");
         Console.WriteLine($"grab ratio: {r.GrabMilliseconds / r.PlainMilliseconds:F2} (pairs {r.MinRatio:F2} to {r.MaxRatio:F2}; goal <= 1.10)");
         Console.WriteLine($"grab allocations: {r.BytesPerGrab:0.##} bytes per grabbed frame once warm (goal 0)");
+    }
+
+    private static void SoakSpeed(string dataDirectory)
+    {
+        var runs = SoakSpeedBench.Run();
+        var fresh = Array.ConvertAll(runs, r => r.Fresh);
+        var warm = Array.ConvertAll(runs, r => r.Warm);
+        Console.WriteLine($"soak speed, {SoakSpeedBench.GameSeconds:F0} s of autoplay headless in a fresh process: {WindowedBench.MedianOf(fresh):F0} game seconds per wall second " +
+            $"(spread {Min(fresh):F0}-{Max(fresh):F0} over {runs.Length} processes; goal >= 2000); played again in the same process: {WindowedBench.MedianOf(warm):F0} (spread {Min(warm):F0}-{Max(warm):F0})");
     }
 
     private static void SceneLoad(string dataDirectory)

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Diagnostics;
@@ -9,33 +10,43 @@ using Engine.Raylib;
 namespace Bench;
 
 /// <summary>
-/// Frame time of a scene of the game ("Main", or one reached from it) in a real 540 × 960 window through the desktop host, against a
-/// bare raylib loop drawing the same meshes in the same window. Frames run unthrottled (target frame rate
-/// 0), so the figures are the cost of a frame, not the refresh rate; the host still asks for vsync, which
-/// caps both loops alike on a display that honours it (Xvfb does not).
+/// Frame time of the running game in a real 540 × 960 window with the settings the app ships with
+/// (anti-aliasing on), autoplayed from a fixed seed, against a bare raylib loop that draws exactly what the
+/// game drew: each game segment records every frame it drew, and the bare segment right after it draws the
+/// same frames again in the same window. Segments alternate, so the machine's drift falls on both alike, and
+/// the figure is the median of the per-segment ratios. Frames run unthrottled (target frame rate 0), so
+/// the figures are the cost of a frame, not the refresh rate; the time spent recording is left out.
 /// </summary>
 internal static class WindowedBench
 {
-    private const int WarmupFrames = 120;
-    private const int Frames = 1000;
+    private const int Pairs = 10;
+    private const int SegmentFrames = 80;
+    // The first frames of a segment are not timed: the switch between loops settles in them.
+    private const int SettleFrames = 5;
+    // Seconds of running before the first segment, and the longest wait for the run to start.
+    private const float RunningSeconds = 2f;
+    private const double MaxWaitSeconds = 30;
 
     /// <summary>What the windowed comparison gave.</summary>
-    /// <param name="DemoMilliseconds">Mean frame of the game scene.</param>
-    /// <param name="DemoMedianMilliseconds">Median frame of the game scene.</param>
-    /// <param name="BareMilliseconds">Mean frame of the bare loop.</param>
-    /// <param name="BareMedianMilliseconds">Median frame of the bare loop.</param>
-    /// <param name="DemoBytesPerFrame">Managed bytes the game's frames allocated on the main thread, over frames.</param>
-    /// <param name="Draws">Mesh draws a frame in the bare loop.</param>
-    public readonly record struct Result(double DemoMilliseconds, double DemoMedianMilliseconds, double BareMilliseconds, double BareMedianMilliseconds, double DemoBytesPerFrame, int Draws);
+    /// <param name="Ratios">Per-pair ratio of the game's median frame to the bare loop's.</param>
+    /// <param name="GameMilliseconds">Median of the game segments' median frames.</param>
+    /// <param name="BareMilliseconds">Median of the bare segments' median frames.</param>
+    /// <param name="DifferenceMilliseconds">Median of the per-pair differences, game minus bare.</param>
+    /// <param name="GameBytesPerFrame">Managed bytes the game's timed frames allocated on the main thread, over frames.</param>
+    /// <param name="Draws">Mean mesh draws a frame (after culling, particles included).</param>
+    /// <param name="Widgets">Mean images and texts a frame.</param>
+    /// <param name="RunningPairs">Pairs whose game segment stayed on the run screen throughout.</param>
+    public readonly record struct Result(double[] Ratios, double GameMilliseconds, double BareMilliseconds, double DifferenceMilliseconds,
+        double GameBytesPerFrame, double Draws, double Widgets, int RunningPairs);
 
     /// <summary>
     /// Opens the window, times both loops and closes it; null with a reason when no window can be opened.
-    /// <paramref name="thenInSameWindow"/> runs another figure in the window before it closes (an X server
-    /// without clients resets, so a second window opened right after the first can fail to connect).
+    /// <paramref name="thenInSameWindow"/> runs other figures while the window is still open (an X server
+    /// without clients resets, so a window opened right after the last one closed can fail to connect).
     /// </summary>
-    public static Result? Run(string dataDirectory, out string? skipped, Action<RaylibHost>? thenInSameWindow = null, string scene = "Main")
+    public static Result? Run(string dataDirectory, out string? skipped, Action<RaylibHost>? thenInSameWindow = null)
     {
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960, Antialiasing = false, Title = Bootstrap.Definition.Title }, line => Console.Error.WriteLine(line), out var error);
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, line => Console.Error.WriteLine(line), out var error);
         if (host == null)
         {
             skipped = error;
@@ -44,69 +55,114 @@ internal static class WindowedBench
         skipped = null;
         using (host)
         {
-            var result = RunIn(host, dataDirectory, scene);
+            var result = Measure(host, dataDirectory);
             thenInSameWindow?.Invoke(host);
             return result;
         }
     }
 
-    /// <summary>Times a scene (reached from the game scene unless it is "Main") and the bare loop in an open window.</summary>
-    public static Result RunIn(RaylibHost host, string dataDirectory, string scene)
+    /// <summary>
+    /// Times a scene in an open window: the game scene autoplayed on its run screen, or with
+    /// <paramref name="scene"/> another scene opened over it and left to stand on
+    /// <paramref name="screen"/> (a selection scene's steady frame).
+    /// </summary>
+    public static Result MeasureIn(RaylibHost host, string dataDirectory, string scene, string screen) => Measure(host, dataDirectory, scene, screen);
+
+    private static Result Measure(RaylibHost host, string dataDirectory, string? scene = null, string screenToTime = Autoplayer.RunScreen)
     {
+        var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, 1, host, SystemClock.Instance, new DebugLog(null),
+            scene == null ? scenes => Autoplayer.Install(scenes) : null, services: host.CreateServices());
+        if (scene != null) runtime.LoadSceneNow(scene);
+        var frames = new BareFrame[SegmentFrames];
+        for (var i = 0; i < frames.Length; i++) frames[i] = new BareFrame();
+        // The same frame counters as the app's --stats, one pair a segment (nothing left out at the start).
+        var gameStats = new FrameStatistics(settleSeconds: 0);
+        var bareStats = new FrameStatistics(settleSeconds: 0);
+        var ratios = new List<double>();
+        var gameMedians = new List<double>();
+        var bareMedians = new List<double>();
+        var differences = new List<double>();
+        long gameBytes = 0, draws = 0, widgets = 0;
+        var runningPairs = 0;
+        var segmentRunning = true;
+        var started = Stopwatch.GetTimestamp();
+        var runSince = float.NaN;
+        var frame = -1; // frame of the current game segment; -1 while waiting for the run
+        long resume = 0, resumeBytes = 0;
+
+        using var bare = new BareRaylibLoop();
+        host.Run(runtime, rt =>
         {
-            var runtime = Launcher.Launch(Bootstrap.Definition, dataDirectory, 1, host, SystemClock.Instance, new DebugLog(null));
-            // Another scene is reached from the game scene, as a player reaches it.
-            if (scene != "Main") runtime.LoadSceneNow(scene);
-            // The launch resets the statics, so the uncapped frame rate goes in after it; the host hands it to raylib.
+            var now = Stopwatch.GetTimestamp();
+            var nowBytes = GC.GetAllocatedBytesForCurrentThread();
+            // The game scene asks for 60 frames a second; the bench times frames unthrottled.
             Application.targetFrameRate = 0;
-            Raylib_cs.Raylib.SetTargetFPS(0);
-
-            // The host's own loop (poll input, frame, present); the callback runs after each present.
-            var stamps = new long[Frames + 1];
-            var frame = 0;
-            long bytesAtStart = 0, bytesAtEnd = 0;
-            host.Run(runtime, _ =>
+            var screen = rt.Ui.TopScreen()?.screenName;
+            if (frame < 0)
             {
-                frame++;
-                if (frame < WarmupFrames) return;
-                stamps[frame - WarmupFrames] = Stopwatch.GetTimestamp();
-                if (frame == WarmupFrames) bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
-                if (frame < WarmupFrames + Frames) return;
-                bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
-                host.RequestQuit();
-            });
-            if (frame != WarmupFrames + Frames)
-                throw new InvalidOperationException($"The window closed after {frame} frames.");
-            if (runtime.ExceptionCount != 0)
-                throw new InvalidOperationException($"{runtime.ExceptionCount} exceptions in the scene \"{scene}\".");
-
-            // The same renderers, as the scene left them, drawn by plain raylib in the same window.
-            long[] bareStamps;
-            int draws;
-            using (var bare = new BareRaylibLoop(runtime))
-            {
-                draws = bare.DrawCount;
-                bareStamps = bare.Run(WarmupFrames, Frames);
+                if (Stopwatch.GetElapsedTime(started).TotalSeconds > MaxWaitSeconds)
+                    throw new InvalidOperationException($"The screen \"{screenToTime}\" did not come up in {MaxWaitSeconds} s (on \"{screen}\").");
+                if (screen != screenToTime) runSince = float.NaN;
+                else if (float.IsNaN(runSince)) runSince = Time.unscaledTime;
+                else if (Time.unscaledTime - runSince >= RunningSeconds) frame = 0;
+                resume = Stopwatch.GetTimestamp();
+                return;
             }
-            runtime.Quit();
-
-            var demo = Spans(stamps);
-            var plain = Spans(bareStamps);
-            return new Result(
-                Measure.TicksToMilliseconds(Measure.Mean(demo)),
-                Measure.TicksToMilliseconds(Measure.Median(demo)),
-                Measure.TicksToMilliseconds(Measure.Mean(plain)),
-                Measure.TicksToMilliseconds(Measure.Median(plain)),
-                (double)(bytesAtEnd - bytesAtStart) / Frames,
-                draws);
-        }
+            if (frame >= SettleFrames)
+            {
+                gameStats.Record(Bench.Measure.TicksToMilliseconds(now - resume), nowBytes - resumeBytes);
+                gameBytes += nowBytes - resumeBytes;
+            }
+            if (screen != screenToTime) segmentRunning = false;
+            bare.Record(rt, frames[frame], host.ScreenWidth, host.ScreenHeight);
+            draws += frames[frame].Draws.Count;
+            widgets += frames[frame].Images.Count + frames[frame].Texts.Count;
+            frame++;
+            if (frame == SegmentFrames)
+            {
+                // The bare loop draws the same frames, timed from end to end of each.
+                var last = Stopwatch.GetTimestamp();
+                for (var i = 0; i < SegmentFrames; i++)
+                {
+                    bare.Draw(frames[i]);
+                    var end = Stopwatch.GetTimestamp();
+                    if (i >= SettleFrames) bareStats.Record(Bench.Measure.TicksToMilliseconds(end - last), 0);
+                    last = end;
+                }
+                var g = gameStats.Summary().Median;
+                var b = bareStats.Summary().Median;
+                gameStats = new FrameStatistics(settleSeconds: 0);
+                bareStats = new FrameStatistics(settleSeconds: 0);
+                ratios.Add(g / b);
+                gameMedians.Add(g);
+                bareMedians.Add(b);
+                differences.Add(g - b);
+                if (segmentRunning) runningPairs++;
+                segmentRunning = true;
+                frame = 0;
+                if (ratios.Count == Pairs) host.RequestQuit();
+            }
+            resume = Stopwatch.GetTimestamp();
+            resumeBytes = GC.GetAllocatedBytesForCurrentThread();
+        });
+        if (ratios.Count != Pairs)
+            throw new InvalidOperationException($"The window closed after {ratios.Count} of {Pairs} segment pairs.");
+        if (runtime.ExceptionCount != 0)
+            throw new InvalidOperationException($"{runtime.ExceptionCount} exceptions in the game scene.");
+        runtime.Quit();
+        var recorded = (double)Pairs * SegmentFrames;
+        return new Result(ratios.ToArray(), MedianOf(gameMedians), MedianOf(bareMedians), MedianOf(differences),
+            (double)gameBytes / (Pairs * (SegmentFrames - SettleFrames)), draws / recorded, widgets / recorded, runningPairs);
     }
 
-    // Frame durations from consecutive end-of-frame times.
-    private static long[] Spans(long[] stamps)
+    /// <summary>Median of a list of values.</summary>
+    public static double MedianOf(IReadOnlyList<double> values)
     {
-        var spans = new long[stamps.Length - 1];
-        for (var i = 0; i < spans.Length; i++) spans[i] = stamps[i + 1] - stamps[i];
-        return spans;
+        if (values.Count == 0) return 0;
+        var sorted = new double[values.Count];
+        for (var i = 0; i < sorted.Length; i++) sorted[i] = values[i];
+        Array.Sort(sorted);
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2.0;
     }
 }

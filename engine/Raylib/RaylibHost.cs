@@ -35,6 +35,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private InputFeed? input;
     private bool quitRequested;
     private bool inFrame;
+    private bool warmPending;
     private bool minimised;
     private bool focused = true;
     private int appliedFrameRate;
@@ -49,6 +50,9 @@ public sealed partial class RaylibHost : IHost, IDisposable
 
     /// <inheritdoc />
     public int ScreenHeight => Raylib_cs.Raylib.GetScreenHeight();
+
+    /// <summary>Drawn over everything just before each frame is shown (the <c>--stats</c> read-out); null for none.</summary>
+    public Action? Overlay { get; set; }
 
     /// <summary>Whether the window was closed or a quit was asked for.</summary>
     public bool ShouldClose => quitRequested || Raylib_cs.Raylib.WindowShouldClose();
@@ -123,11 +127,26 @@ public sealed partial class RaylibHost : IHost, IDisposable
         };
     }
 
+    /// <summary>Meshes uploaded to the GPU so far (the warm-up's and any uploaded later, on first draw).</summary>
+    public int MeshUploads => pipeline?.Cache.UploadCount ?? 0;
+
+    /// <summary>Fonts the widget painter has loaded so far.</summary>
+    public int FontsLoaded => drawer?.PainterFontCount ?? 0;
+
+    /// <summary>
+    /// Has the next frame first upload and draw once every mesh, material, particle shape, font and picture
+    /// the run's scene holds (hidden objects too), into the window's own framebuffer before the cameras clear
+    /// it, so that no later frame waits for the driver to build a program or take a texture the first time
+    /// it is used. <see cref="Run"/> asks for it before its first frame; after a scene load it can be asked again.
+    /// </summary>
+    public void WarmUp() => warmPending = true;
+
     /// <summary>Runs frames until the window closes or the run asks to quit; <paramref name="afterFrame"/> runs after each.</summary>
     public void Run(Runtime runtime, Action<Runtime>? afterFrame = null)
     {
         // A quit asked of an earlier run in this window does not end this one.
         quitRequested = false;
+        WarmUp();
         while (!ShouldClose && !runtime.HasQuit)
         {
             ApplyFrameRate();
@@ -149,6 +168,11 @@ public sealed partial class RaylibHost : IHost, IDisposable
         drawing = runtime;
         var rendering = runtime.Rendering;
         CopyLight(rendering);
+        if (warmPending)
+        {
+            warmPending = false;
+            drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
+        }
         cameraOrder.Clear();
         var cameras = rendering.Cameras;
         for (var i = 0; i < cameras.Count; i++)
@@ -208,6 +232,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         inFrame = false;
         if (drawing != null) FillGrabs(drawing, withInterface: true);
         drawing = null;
+        Overlay?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
     }
 

@@ -48,6 +48,39 @@ internal sealed class SceneDrawer : IDisposable
 
     public void DrawInterface(Runtime runtime) => painter.Draw(runtime);
 
+    /// <summary>Fonts and pictures the widget painter holds.</summary>
+    public int PainterFontCount => painter.FontCount;
+
+    /// <summary>
+    /// Draws everything the run can show once, into the current target, so that no first use waits for the
+    /// first frame that needs it: every renderer's mesh (inactive ones too) uploaded and drawn with its
+    /// material, in front of a fixed camera so the driver builds each program for the states it meets;
+    /// the particle shapes with each system's material (the templates the scene spawns from included); every widget, shown or hidden, so that its font and
+    /// picture are loaded and the shape program has drawn every kind of shape.
+    /// </summary>
+    public void Warm(Runtime runtime, int width, int height)
+    {
+        var view = CameraMath.View(new Vector3(0f, 0f, -3f), Quaternion.Identity);
+        var projection = CameraMath.Perspective(60f, width / (float)height, 0.1f, 100f);
+        pipeline.BeginScene(view, projection, runtime.Rendering.Settings, new Vector3(0f, 0f, -3f));
+        foreach (var r in WarmSet.Collect<Renderer>(runtime))
+        {
+            if (r.mesh is not { } mesh || r.sharedMaterial is not { } material) continue;
+            var size = mesh.BoundsExtents * 2f;
+            var extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            var scale = extent > 0f ? 1f / extent : 1f;
+            pipeline.Draw(mesh, Matrix4x4.CreateTranslation(-mesh.BoundsCenter) * Matrix4x4.CreateScale(scale), material);
+        }
+        foreach (var system in WarmSet.Collect<ParticleSystem>(runtime))
+        {
+            var material = system.material ?? particleMaterial;
+            pipeline.Draw(system.drawShape == ParticleSystemDrawShape.Cube ? Primitives.Cube : Primitives.Quad, Matrix4x4.CreateScale(0.2f), material);
+        }
+        pipeline.Draw(Primitives.Quad, Matrix4x4.CreateScale(0.2f), particleMaterial);
+        pipeline.EndScene();
+        painter.Warm(runtime, width, height);
+    }
+
     public void Dispose()
     {
         painter.Dispose();

@@ -30,6 +30,18 @@ public class SmokeTests
     }
 
     [SkippableFact]
+    public void StatsPrintOneSummaryLineAtExit()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var dir = AppProcess.TempFolder();
+        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--stats", "--quit-after", "2" });
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StandardError}");
+        var lines = result.StandardError.Split('\n').Where(l => l.StartsWith("stats: frames ", System.StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.Matches(@"^stats: frames [1-9][0-9]*, median [0-9.]+ ms, p99 [0-9.]+ ms, worst [0-9.]+ ms \(after the first second\), over 33 ms [0-9]+$", line.TrimEnd('\r'));
+    }
+
+    [SkippableFact]
     public void TheHouseBannerTakesTheBottomBandOfTheWindowAndTheInterfaceStaysAboveIt()
     {
         Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");

@@ -56,6 +56,25 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         if (_frame % 60 == 0) _sprites.Evict(_frame);
     }
 
+    /// <summary>Fonts loaded so far.</summary>
+    public int FontCount => _fonts.Count;
+
+    /// <summary>
+    /// Draws every widget of the run once, shown or hidden, in a small rectangle at the screen's corner,
+    /// so that fonts, pictures and the shape program's paths are ready before the first frame that shows them.
+    /// </summary>
+    public void Warm(Runtime runtime, int width, int height)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        var rect = new UiRect(0f, 0f, MathF.Min(64f, width), MathF.Min(64f, height));
+        var frame = new WidgetFrame(rect, rect, Vector2.One, 1f);
+        foreach (var graphic in WarmSet.Collect<Graphic>(runtime)) Visit(graphic, frame);
+        EndShapes();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     /// <summary>Loads a font now (otherwise it loads when a text first uses it).</summary>
     public void Preload(Font font) => Atlas(font);
 

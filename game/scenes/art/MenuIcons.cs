@@ -16,12 +16,12 @@ public static class MenuIcons
     private static readonly Colour Ink = Colour.FromHex("#1D2D44");
     private static readonly Colour Bark = Colour.FromHex("#8B5A2B");
     private static readonly Colour BarkLight = Colour.FromHex("#B07A45");
-    private static readonly Lazy<Image> fullScreen = new(PaintFullScreen);
-    private static readonly Lazy<Image> hand = new(PaintHand);
-    private static readonly Lazy<Image> turnArrow = new(PaintTurnArrow);
-    private static readonly Lazy<Image> runner = new(PaintRunner);
-    private static readonly Lazy<Image> road = new(PaintRoad);
-    private static readonly Lazy<Image> sky = new(PaintSky);
+    private static readonly Lazy<Image> fullScreen = new(() => IconCache.Get("menu-fullScreen", PaintFullScreen));
+    private static readonly Lazy<Image> hand = new(() => IconCache.Get("menu-hand", PaintHand));
+    private static readonly Lazy<Image> turnArrow = new(() => IconCache.Get("menu-turnArrow", PaintTurnArrow));
+    private static readonly Lazy<Image> runner = new(() => IconCache.Get("menu-runner", PaintRunner));
+    private static readonly Lazy<Image> road = new(() => IconCache.Get("menu-road", PaintRoad));
+    private static readonly Lazy<Image> sky = new(() => IconCache.Get("menu-sky", PaintSky));
 
     /// <summary>Four white corner brackets.</summary>
     public static Image FullScreen => fullScreen.Value;

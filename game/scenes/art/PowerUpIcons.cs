@@ -15,9 +15,9 @@ public static class PowerUpIcons
 
     private const float Outline = 7f;
 
-    private static readonly Lazy<Image> speed = new(PaintSpeed);
-    private static readonly Lazy<Image> shield = new(PaintShield);
-    private static readonly Lazy<Image> cola = new(PaintCola);
+    private static readonly Lazy<Image> speed = new(() => IconCache.Get("powerup-speed", PaintSpeed));
+    private static readonly Lazy<Image> shield = new(() => IconCache.Get("powerup-shield", PaintShield));
+    private static readonly Lazy<Image> cola = new(() => IconCache.Get("powerup-cola", PaintCola));
 
     /// <summary>The Speed picture: a yellow lightning bolt with speed lines.</summary>
     public static Image Speed => speed.Value;

@@ -40,11 +40,11 @@ public static class RewardArt
     /// <summary>Name of the second set of rays under the sunburst.</summary>
     public const string RaysB = "SunburstRaysB";
 
-    private static readonly Lazy<Image> gift = new(PaintGift);
-    private static readonly Lazy<Image> coin = new(PaintCoin);
-    private static readonly Lazy<Image> raysA = new(() => PaintRays(0f));
-    private static readonly Lazy<Image> raysB = new(() => PaintRays(0.5f));
-    private static readonly Lazy<Image> glow = new(PaintGlow);
+    private static readonly Lazy<Image> gift = new(() => IconCache.Get("reward-gift", PaintGift));
+    private static readonly Lazy<Image> coin = new(() => IconCache.Get("reward-coin", PaintCoin));
+    private static readonly Lazy<Image> raysA = new(() => IconCache.Get("reward-raysA", () => PaintRays(0f)));
+    private static readonly Lazy<Image> raysB = new(() => IconCache.Get("reward-raysB", () => PaintRays(0.5f)));
+    private static readonly Lazy<Image> glow = new(() => IconCache.Get("reward-glow", PaintGlow));
 
     /// <summary>A red gift box with a gold ribbon cross and bow, in a white sticker outline over a soft shadow.</summary>
     public static Image Gift => gift.Value;

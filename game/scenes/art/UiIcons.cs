@@ -16,16 +16,16 @@ public static class UiIcons
     private const float Outline = 7f;
 
     private static readonly Colour Ink = Colour.FromHex("#1D2D44");
-    private static readonly Lazy<Image> coin = new(PaintCoin);
-    private static readonly Lazy<Image> gift = new(PaintGift);
-    private static readonly Lazy<Image> gear = new(PaintGear);
-    private static readonly Lazy<Image> soundOn = new(() => PaintSpeaker(true));
-    private static readonly Lazy<Image> soundOff = new(() => PaintSpeaker(false));
-    private static readonly Lazy<Image> music = new(PaintMusic);
-    private static readonly Lazy<Image> trophy = new(PaintTrophy);
-    private static readonly Lazy<Image> play = new(PaintPlay);
-    private static readonly Lazy<Image> star = new(PaintStar);
-    private static readonly Lazy<Image> close = new(PaintClose);
+    private static readonly Lazy<Image> coin = new(() => IconCache.Get("ui-coin", PaintCoin));
+    private static readonly Lazy<Image> gift = new(() => IconCache.Get("ui-gift", PaintGift));
+    private static readonly Lazy<Image> gear = new(() => IconCache.Get("ui-gear", PaintGear));
+    private static readonly Lazy<Image> soundOn = new(() => IconCache.Get("ui-soundOn", () => PaintSpeaker(true)));
+    private static readonly Lazy<Image> soundOff = new(() => IconCache.Get("ui-soundOff", () => PaintSpeaker(false)));
+    private static readonly Lazy<Image> music = new(() => IconCache.Get("ui-music", PaintMusic));
+    private static readonly Lazy<Image> trophy = new(() => IconCache.Get("ui-trophy", PaintTrophy));
+    private static readonly Lazy<Image> play = new(() => IconCache.Get("ui-play", PaintPlay));
+    private static readonly Lazy<Image> star = new(() => IconCache.Get("ui-star", PaintStar));
+    private static readonly Lazy<Image> close = new(() => IconCache.Get("ui-close", PaintClose));
 
     /// <summary>A gold coin with a star.</summary>
     public static Image Coin => coin.Value;
