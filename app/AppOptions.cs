@@ -34,12 +34,17 @@ internal sealed class AppOptions
           --scene NAME                   open a scene of the game first instead of the start
                                          screen: CharacterSelection, RoadSelection or SkySelection
                                          (the game scene is built first, as when it loads them)
+          --replay FILE                  play a recorded run (the data folder's replays/ keeps the
+                                         last 10) in the window, or with --headless without one,
+                                         printing how it ended; the player's saves are not touched
+          --headless                     with --replay: no window
           --help                         show this help
           --version                      show the version
 
         Exit codes: 0 normal end, 1 no window could be opened, 2 bad options, 3 the data folder
         cannot be used, 4 already running with that data folder, 5 the last save failed,
-        6 the screenshot could not be saved.
+        6 the screenshot could not be saved,
+        7 the replay file was refused (not a replay, damaged, or from another version).
         """;
 
     public string? DataDirectory { get; private set; }
@@ -56,6 +61,8 @@ internal sealed class AppOptions
     public string? ClipFile { get; private set; }
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
     public string? Scene { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool Headless { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -92,6 +99,8 @@ internal sealed class AppOptions
                     case "--save-clip": o.ClipFile = PathValue(a, Next()); break;
                     case "--platform": o.Platform = PlatformOf(Next()); break;
                     case "--scene": o.Scene = Next(); break;
+                    case "--replay": o.ReplayFile = PathValue(a, Next()); break;
+                    case "--headless": o.Headless = true; break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");
@@ -107,6 +116,17 @@ internal sealed class AppOptions
         {
             // The screens are saved at the autoplayer's moments; without it nothing would take them.
             error = "--screenshots needs --autoplay.";
+            return null;
+        }
+        if (o.Headless && o.ReplayFile == null)
+        {
+            error = "--headless needs --replay FILE.";
+            return null;
+        }
+        if (o.ReplayFile != null && (o.Autoplay || o.Scene != null || o.Seed != null))
+        {
+            // A replay brings its own seed, scene and autoplayer.
+            error = "--replay takes its seed, scene and autoplay from the recording; leave out --seed, --scene and --autoplay.";
             return null;
         }
         return o;

@@ -6,6 +6,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Raylib;
+using Engine.Replays;
 
 namespace App;
 
@@ -34,6 +35,14 @@ internal static class Program
             return ExitCode.Ok;
         }
 
+        Replay? replay = null;
+        if (options.ReplayFile != null)
+        {
+            replay = Replaying.Load(options.ReplayFile, Fail);
+            if (replay == null) return ExitCode.ReplayRefused;
+            if (options.Headless) return Replaying.PlayHeadless(Game, replay);
+        }
+
         if (options.Scene != null)
         {
             // Only the game's own scenes: the name picks one of the catalogue's builders, nothing else.
@@ -49,7 +58,10 @@ internal static class Program
         string dataDirectory;
         try
         {
-            dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default(Game.DataFolderName));
+            // A replay runs on a folder of its own, seeded from the recording, never on the player's saves.
+            dataDirectory = replay != null
+                ? ReplayLaunch.TemporaryDataFolder()
+                : Path.GetFullPath(options.DataDirectory ?? DataFolder.Default(Game.DataFolderName));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
         {
@@ -94,18 +106,36 @@ internal static class Program
         Runtime runtime;
         using (host)
         {
-            var seed = options.Seed ?? Environment.TickCount;
+            var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
             log.Write($"{Game.Title} {GameVersion.Text}: data folder {dataDirectory}, seed {seed}, window {host.ScreenWidth} x {host.ScreenHeight}");
             var shotsFolder = options.ScreenshotsFolder == null ? null : Path.GetFullPath(options.ScreenshotsFolder);
-            runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
-                options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: host.CreateServices(),
-                platform: options.Platform);
-            if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
+            ReplayPlayer? player = null;
+            ReplayRecorder? recorder = null;
+            var startUtc = SystemClock.Instance.UtcNow;
+            var prefsAtLaunch = Array.Empty<byte>();
+            if (replay != null)
+            {
+                player = ReplayLaunch.Start(Game, replay, dataDirectory, host, log, Replaying.Configuration(replay),
+                    () => (host.ScreenWidth, host.ScreenHeight), out runtime);
+            }
+            else
+            {
+                prefsAtLaunch = Replaying.PreferencesSnapshot(dataDirectory, Game, log.Write);
+                var services = host.CreateServices();
+                runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
+                    options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: services,
+                    platform: options.Platform);
+                if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
+                // Everything the window hands to the run from here on is recorded.
+                recorder = new ReplayRecorder();
+                runtime.Input.Recorder = recorder;
+                recorder.Watch(services.Events);
+            }
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             var shotDone = shotPath == null;
             var clipSaver = options.ClipFile == null ? null : new ClipSaver(Path.GetFullPath(options.ClipFile));
-            host.Run(runtime, rt =>
+            void AfterFrame(Runtime rt)
             {
                 clipSaver?.Poll(rt);
                 var seconds = clock.Elapsed.TotalSeconds;
@@ -120,9 +150,32 @@ internal static class Program
                     return; // the capture is written at the end of the next frame
                 }
                 if (options.QuitAfter is { } quit && seconds >= quit && shotDone && (clipSaver == null || clipSaver.Done)) host.RequestQuit();
-            });
+            }
+            if (player != null) host.Play(runtime, player, AfterFrame);
+            else host.Run(runtime, AfterFrame);
+            var summary = Replaying.Summary(runtime);
             runtime.Quit();
-            host.Placement().Write(placementFile, log.Write);
+            if (player != null)
+            {
+                Console.WriteLine($"replay: {summary}");
+            }
+            else
+            {
+                host.Placement().Write(placementFile, log.Write);
+                var kept = ReplayShelf.Keep(dataDirectory, new Replay
+                {
+                    GameVersion = GameVersion.Text,
+                    Seed = seed,
+                    Scene = options.Scene ?? "",
+                    Autoplay = options.Autoplay,
+                    Platform = (int)options.Platform,
+                    StartUtc = startUtc,
+                    TimeZoneId = SystemClock.Instance.TimeZone.Id,
+                    Preferences = prefsAtLaunch,
+                    Frames = recorder!.Frames,
+                }, log.Write);
+                if (kept != null) log.Write($"replay: kept {kept}: {summary}");
+            }
             log.Write("quit");
         }
         var exit = ExitCode.Ok;
