@@ -87,12 +87,7 @@ public sealed class Replay
     }
 
     /// <summary>Writes the file atomically: a torn write leaves no half replay under the name.</summary>
-    public void Save(string path)
-    {
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, ToBytes());
-        File.Move(temp, path, overwrite: true);
-    }
+    public void Save(string path) => Storage.AtomicFile.WriteAllBytes(path, ToBytes());
 
     /// <summary>
     /// Reads a replay file made by <paramref name="gameVersion"/>; on any mismatch (not a replay, another
