@@ -109,34 +109,25 @@ internal static class Program
             var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
             log.Write($"{Game.Title} {GameVersion.Text}: data folder {dataDirectory}, seed {seed}, window {host.ScreenWidth} x {host.ScreenHeight}");
             var shotsFolder = options.ScreenshotsFolder == null ? null : Path.GetFullPath(options.ScreenshotsFolder);
-            ReplayPlayer? player = null;
-            ReplayRecorder? recorder = null;
-            var startUtc = SystemClock.Instance.UtcNow;
-            var prefsAtLaunch = Array.Empty<byte>();
-            if (replay != null)
-            {
-                player = ReplayLaunch.Start(Game, replay, dataDirectory, host, log, Replaying.Configuration(replay),
-                    () => (host.ScreenWidth, host.ScreenHeight), out runtime);
-            }
-            else
-            {
-                prefsAtLaunch = Replaying.PreferencesSnapshot(dataDirectory, Game, log.Write);
-                var services = host.CreateServices();
-                runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
-                    options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: services,
-                    platform: options.Platform);
-                if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
-                // Everything the window hands to the run from here on is recorded.
-                recorder = new ReplayRecorder();
-                runtime.Input.Recorder = recorder;
-                recorder.Watch(services.Events);
-            }
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             var shotDone = shotPath == null;
             var clipSaver = options.ClipFile == null ? null : new ClipSaver(Path.GetFullPath(options.ClipFile));
+            ReplayRecorder? recorder = null;
+            var lastGame = new LastGame();
+            var watchAsked = false;
             void AfterFrame(Runtime rt)
             {
+                if (recorder != null)
+                {
+                    lastGame.Track(recorder.Frames.Count);
+                    if (rt.WatchRequested && !watchAsked)
+                    {
+                        watchAsked = true;
+                        host.RequestQuit();
+                        return;
+                    }
+                }
                 clipSaver?.Poll(rt);
                 var seconds = clock.Elapsed.TotalSeconds;
                 if (shotPath != null && !shotRequested && seconds >= options.ScreenshotAfter)
@@ -151,30 +142,58 @@ internal static class Program
                 }
                 if (options.QuitAfter is { } quit && seconds >= quit && shotDone && (clipSaver == null || clipSaver.Done)) host.RequestQuit();
             }
-            if (player != null) host.Play(runtime, player, AfterFrame);
-            else host.Run(runtime, AfterFrame);
-            var summary = Replaying.Summary(runtime);
-            runtime.Quit();
-            if (player != null)
+            if (replay != null)
             {
+                var player = ReplayLaunch.Start(Game, replay, dataDirectory, host, log, Replaying.Configuration(replay),
+                    () => (host.ScreenWidth, host.ScreenHeight), out runtime);
+                host.Play(runtime, player, AfterFrame);
+                var summary = Replaying.Summary(runtime);
+                runtime.Quit();
                 Console.WriteLine($"replay: {summary}");
             }
             else
             {
-                host.Placement().Write(placementFile, log.Write);
-                var kept = ReplayShelf.Keep(dataDirectory, new Replay
+                // An application run lasts until quit, or until the player asks to watch the game just
+                // lost: that run's recording is played, and a new run starts at the start screen.
+                while (true)
                 {
-                    GameVersion = GameVersion.Text,
-                    Seed = seed,
-                    Scene = options.Scene ?? "",
-                    Autoplay = options.Autoplay,
-                    Platform = (int)options.Platform,
-                    StartUtc = startUtc,
-                    TimeZoneId = SystemClock.Instance.TimeZone.Id,
-                    Preferences = prefsAtLaunch,
-                    Frames = recorder!.Frames,
-                }, log.Write);
-                if (kept != null) log.Write($"replay: kept {kept}: {summary}");
+                    var startUtc = SystemClock.Instance.UtcNow;
+                    var prefsAtLaunch = Replaying.PreferencesSnapshot(dataDirectory, Game, log.Write);
+                    var services = host.CreateServices();
+                    runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
+                        options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: services,
+                        platform: options.Platform);
+                    if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
+                    // Everything the window hands to the run from here on is recorded.
+                    recorder = new ReplayRecorder();
+                    runtime.Input.Recorder = recorder;
+                    recorder.Watch(services.Events);
+                    lastGame = new LastGame();
+                    watchAsked = false;
+                    host.Run(runtime, AfterFrame);
+                    var summary = Replaying.Summary(runtime);
+                    runtime.Quit();
+                    var recorded = new Replay
+                    {
+                        GameVersion = GameVersion.Text,
+                        Seed = seed,
+                        Scene = options.Scene ?? "",
+                        Autoplay = options.Autoplay,
+                        Platform = (int)options.Platform,
+                        StartUtc = startUtc,
+                        TimeZoneId = SystemClock.Instance.TimeZone.Id,
+                        Preferences = prefsAtLaunch,
+                        Frames = recorder.Frames,
+                    };
+                    var kept = ReplayShelf.Keep(dataDirectory, recorded, log.Write);
+                    if (kept != null) log.Write($"replay: kept {kept}: {summary}");
+                    if (!watchAsked || host.WindowClosed) break;
+                    log.Write($"replay: watching the last game, from frame {lastGame.StartFrame}");
+                    Replaying.Watch(Game, recorded, host, lastGame.StartFrame);
+                    if (host.WindowClosed) break;
+                    seed = options.Seed ?? Environment.TickCount;
+                }
+                host.Placement().Write(placementFile, log.Write);
             }
             log.Write("quit");
         }

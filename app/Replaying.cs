@@ -61,6 +61,26 @@ internal static class Replaying
         }
     }
 
+    /// <summary>
+    /// Shows the end of a recording in the window: the frames before <paramref name="shownFrom"/> run
+    /// without drawing, the rest at their own pace, on a temporary data folder.
+    /// </summary>
+    public static void Watch(GameDefinition game, Replay replay, Engine.Raylib.RaylibHost host, int shownFrom)
+    {
+        var folder = ReplayLaunch.TemporaryDataFolder();
+        try
+        {
+            var player = ReplayLaunch.Start(game, replay, folder, host, new DebugLog(null), Configuration(replay),
+                () => (host.ScreenWidth, host.ScreenHeight), out var watched);
+            host.Play(watched, player, shownFrom: shownFrom);
+            watched.Quit();
+        }
+        finally
+        {
+            TryDelete(folder);
+        }
+    }
+
     /// <summary>The scene configuration the recorded run had (the autoplayer, when it played itself).</summary>
     public static Action<SceneCatalog>? Configuration(Replay replay) =>
         replay.Autoplay ? scenes => Autoplayer.Install(scenes) : null;
