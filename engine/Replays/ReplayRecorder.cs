@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Engine.Platform.Services;
 
@@ -11,7 +12,7 @@ namespace Engine.Replays;
 public sealed class ReplayRecorder
 {
     private readonly List<ReplayFrame> frames = new();
-    private List<ReplayEvent> pending = new();
+    private readonly List<ReplayEvent> pending = new();
     private int width;
     private int height;
 
@@ -37,7 +38,13 @@ public sealed class ReplayRecorder
             height = screenHeight;
             pending.Add(new ReplayEvent(ReplayEventKind.Screen, 0, screenWidth, screenHeight));
         }
-        frames.Add(new ReplayFrame(realSeconds, pending));
-        pending = new List<ReplayEvent>();
+        // Most frames bring nothing; they share one empty list, so a quiet frame allocates nothing.
+        if (pending.Count == 0)
+        {
+            frames.Add(new ReplayFrame(realSeconds, Array.Empty<ReplayEvent>()));
+            return;
+        }
+        frames.Add(new ReplayFrame(realSeconds, pending.ToArray()));
+        pending.Clear();
     }
 }
