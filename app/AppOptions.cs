@@ -41,12 +41,17 @@ internal sealed class AppOptions
           --stats                        show the frame time, its 99th percentile and the bytes
                                          allocated per frame in the window, and print a summary
                                          line on stderr at exit
+          --replay FILE                  play a recorded run (the data folder's replays/ keeps the
+                                         last 10) in the window, or with --headless without one,
+                                         printing how it ended; the player's saves are not touched
+          --headless                     with --replay: no window
           --help                         show this help
           --version                      show the version
 
         Exit codes: 0 normal end, 1 no window could be opened, 2 bad options, 3 the data folder
         cannot be used, 4 already running with that data folder, 5 the last save failed,
-        6 the screenshot could not be saved.
+        6 the screenshot could not be saved,
+        7 the replay file was refused (not a replay, damaged, or from another version).
         """;
 
     public string? DataDirectory { get; private set; }
@@ -65,6 +70,8 @@ internal sealed class AppOptions
     public string? GiphyUploadUrl { get; private set; }
     public string? Scene { get; private set; }
     public bool Stats { get; private set; }
+    public string? ReplayFile { get; private set; }
+    public bool Headless { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -103,6 +110,8 @@ internal sealed class AppOptions
                     case "--giphy-upload-url": o.GiphyUploadUrl = HttpAddress(a, Next()); break;
                     case "--scene": o.Scene = Next(); break;
                     case "--stats": o.Stats = true; break;
+                    case "--replay": o.ReplayFile = PathValue(a, Next()); break;
+                    case "--headless": o.Headless = true; break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
                     default: throw new FormatException($"Unknown option {a}.");
@@ -118,6 +127,17 @@ internal sealed class AppOptions
         {
             // The screens are saved at the autoplayer's moments; without it nothing would take them.
             error = "--screenshots needs --autoplay.";
+            return null;
+        }
+        if (o.Headless && o.ReplayFile == null)
+        {
+            error = "--headless needs --replay FILE.";
+            return null;
+        }
+        if (o.ReplayFile != null && (o.Autoplay || o.Scene != null || o.Seed != null))
+        {
+            // A replay brings its own seed, scene and autoplayer.
+            error = "--replay takes its seed, scene and autoplay from the recording; leave out --seed, --scene and --autoplay.";
             return null;
         }
         return o;

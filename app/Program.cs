@@ -6,6 +6,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Raylib;
+using Engine.Replays;
 
 namespace App;
 
@@ -36,6 +37,14 @@ internal static class Program
 
         // The option wins over the environment: the upload client reads the address from there.
         if (options.GiphyUploadUrl != null) Environment.SetEnvironmentVariable(GiphyUploadClient.AddressVariable, options.GiphyUploadUrl);
+        Replay? replay = null;
+        if (options.ReplayFile != null)
+        {
+            replay = Replaying.Load(options.ReplayFile, Fail);
+            if (replay == null) return ExitCode.ReplayRefused;
+            if (options.Headless) return Replaying.PlayHeadless(Game, replay);
+        }
+
         if (options.Scene != null)
         {
             // Only the game's own scenes: the name picks one of the catalogue's builders, nothing else.
@@ -51,7 +60,10 @@ internal static class Program
         string dataDirectory;
         try
         {
-            dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default(Game.DataFolderName));
+            // A replay runs on a folder of its own, seeded from the recording, never on the player's saves.
+            dataDirectory = replay != null
+                ? ReplayLaunch.TemporaryDataFolder()
+                : Path.GetFullPath(options.DataDirectory ?? DataFolder.Default(Game.DataFolderName));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
         {
@@ -96,21 +108,30 @@ internal static class Program
         Runtime runtime;
         using (host)
         {
-            var seed = options.Seed ?? Environment.TickCount;
+            var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
             log.Write($"{Game.Title} {GameVersion.Text}: data folder {dataDirectory}, seed {seed}, window {host.ScreenWidth} x {host.ScreenHeight}");
             var shotsFolder = options.ScreenshotsFolder == null ? null : Path.GetFullPath(options.ScreenshotsFolder);
-            runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
-                options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: host.CreateServices(),
-                platform: options.Platform);
-            if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
             var stats = options.Stats ? new StatsOverlay() : null;
             if (stats != null) host.Overlay = stats.Draw;
             var clock = Stopwatch.StartNew();
             var shotRequested = false;
             var shotDone = shotPath == null;
             var clipSaver = options.ClipFile == null ? null : new ClipSaver(Path.GetFullPath(options.ClipFile));
-            host.Run(runtime, rt =>
+            ReplayRecorder? recorder = null;
+            var lastGame = new LastGame();
+            var watchAsked = false;
+            void AfterFrame(Runtime rt)
             {
+                if (recorder != null)
+                {
+                    lastGame.Track(recorder.Frames.Count);
+                    if (rt.WatchRequested && !watchAsked)
+                    {
+                        watchAsked = true;
+                        host.RequestQuit();
+                        return;
+                    }
+                }
                 clipSaver?.Poll(rt);
                 if (stats != null)
                 {
@@ -133,9 +154,60 @@ internal static class Program
                     return; // the capture is written at the end of the next frame
                 }
                 if (options.QuitAfter is { } quit && seconds >= quit && shotDone && (clipSaver == null || clipSaver.Done)) host.RequestQuit();
-            });
-            runtime.Quit();
-            host.Placement().Write(placementFile, log.Write);
+            }
+            if (replay != null)
+            {
+                var player = ReplayLaunch.Start(Game, replay, dataDirectory, host, log, Replaying.Configuration(replay),
+                    () => (host.ScreenWidth, host.ScreenHeight), out runtime);
+                host.Play(runtime, player, AfterFrame);
+                var summary = Replaying.Summary(runtime);
+                runtime.Quit();
+                Console.WriteLine($"replay: {summary}");
+            }
+            else
+            {
+                // An application run lasts until quit, or until the player asks to watch the game just
+                // lost: that run's recording is played, and a new run starts at the start screen.
+                while (true)
+                {
+                    var startUtc = SystemClock.Instance.UtcNow;
+                    var prefsAtLaunch = Replaying.PreferencesSnapshot(dataDirectory, Game, log.Write);
+                    var services = host.CreateServices();
+                    runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
+                        options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: services,
+                        platform: options.Platform);
+                    if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
+                    // Everything the window hands to the run from here on is recorded.
+                    recorder = new ReplayRecorder();
+                    runtime.Input.Recorder = recorder;
+                    recorder.Watch(services.Events);
+                    lastGame = new LastGame();
+                    watchAsked = false;
+                    host.Run(runtime, AfterFrame);
+                    var summary = Replaying.Summary(runtime);
+                    runtime.Quit();
+                    var recorded = new Replay
+                    {
+                        GameVersion = GameVersion.Text,
+                        Seed = seed,
+                        Scene = options.Scene ?? "",
+                        Autoplay = options.Autoplay,
+                        Platform = (int)options.Platform,
+                        StartUtc = startUtc,
+                        TimeZoneId = SystemClock.Instance.TimeZone.Id,
+                        Preferences = prefsAtLaunch,
+                        Frames = recorder.Frames,
+                    };
+                    var kept = ReplayShelf.Keep(dataDirectory, recorded, log.Write);
+                    if (kept != null) log.Write($"replay: kept {kept}: {summary}");
+                    if (!watchAsked || host.WindowClosed) break;
+                    log.Write($"replay: watching the last game, from frame {lastGame.StartFrame}");
+                    Replaying.Watch(Game, recorded, host, lastGame.StartFrame);
+                    if (host.WindowClosed) break;
+                    seed = options.Seed ?? Environment.TickCount;
+                }
+                host.Placement().Write(placementFile, log.Write);
+            }
             log.Write("quit");
             if (stats != null)
             {

@@ -14,13 +14,18 @@ public sealed partial class InputState
     /// <summary>Reports a pad button going down.</summary>
     public void PressPadButton(PadButton button)
     {
+        Record(Replays.ReplayEventKind.PadDown, (int)button, default);
         var i = (int)button;
         if (!padRaw[i]) padPressPending[i] = true;
         padRaw[i] = true;
     }
 
     /// <summary>Reports a pad button going up.</summary>
-    public void ReleasePadButton(PadButton button) => padRaw[(int)button] = false;
+    public void ReleasePadButton(PadButton button)
+    {
+        Record(Replays.ReplayEventKind.PadUp, (int)button, default);
+        padRaw[(int)button] = false;
+    }
 
     /// <summary>Whether a pad button went down in this frame.</summary>
     public bool PadButtonWentDown(PadButton button) => padDown[(int)button];

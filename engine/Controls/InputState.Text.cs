@@ -22,6 +22,7 @@ public sealed partial class InputState
     /// <summary>Reports a typed character by its Unicode code point; control characters and invalid code points are dropped.</summary>
     public void TypeCharacter(int codePoint)
     {
+        Record(Replays.ReplayEventKind.Character, codePoint, default);
         if (codePoint < 0x20 || (codePoint >= 0x7F && codePoint < 0xA0) || codePoint > 0x10FFFF || (codePoint >= 0xD800 && codePoint <= 0xDFFF)) return;
         if (pendingText.Length >= MaxPendingCharacters) return;
         pendingText.Append(char.ConvertFromUtf32(codePoint));

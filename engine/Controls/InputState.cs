@@ -54,6 +54,7 @@ public sealed partial class InputState
     /// <summary>Reports the primary pointer going down at a position.</summary>
     public void PressPointer(Vector2 position)
     {
+        Record(Replays.ReplayEventKind.PointerDown, 0, position);
         rawPosition = position;
         if (!pointerRaw) pointerChanges.Enqueue((true, position));
         pointerRaw = true;
@@ -62,17 +63,23 @@ public sealed partial class InputState
     /// <summary>Reports the primary pointer going up at a position.</summary>
     public void ReleasePointer(Vector2 position)
     {
+        Record(Replays.ReplayEventKind.PointerUp, 0, position);
         rawPosition = position;
         if (pointerRaw) pointerChanges.Enqueue((false, position));
         pointerRaw = false;
     }
 
     /// <summary>Reports the pointer moving.</summary>
-    public void MovePointer(Vector2 position) => rawPosition = position;
+    public void MovePointer(Vector2 position)
+    {
+        Record(Replays.ReplayEventKind.PointerMove, 0, position);
+        rawPosition = position;
+    }
 
     /// <summary>Reports a key going down.</summary>
     public void PressKey(Key key)
     {
+        Record(Replays.ReplayEventKind.KeyDown, (int)key, default);
         var i = (int)key;
         if (!keyRaw[i]) keyChanges[i].Enqueue(true);
         keyRaw[i] = true;
@@ -81,6 +88,7 @@ public sealed partial class InputState
     /// <summary>Reports a key going up.</summary>
     public void ReleaseKey(Key key)
     {
+        Record(Replays.ReplayEventKind.KeyUp, (int)key, default);
         var i = (int)key;
         if (keyRaw[i]) keyChanges[i].Enqueue(false);
         keyRaw[i] = false;

@@ -116,12 +116,15 @@ public sealed partial class Runtime
         if (HasQuit) return;
         Current = this;
         BeginPauseFrame();
+        Input.Recorder?.BeginFrame(realSeconds, Host?.ScreenWidth ?? 0, Host?.ScreenHeight ?? 0);
+        Input.InFrame = true;
         try
         {
             RunFrame(realSeconds);
         }
         finally
         {
+            Input.InFrame = false;
             EndPauseFrame();
         }
     }

@@ -23,4 +23,7 @@ public static class ExitCode
 
     /// <summary>The game ran, but a screenshot asked for on the command line could not be saved.</summary>
     public const int ScreenshotFailed = 6;
+
+    /// <summary>A replay file given on the command line was refused (not a replay, damaged, or from another version).</summary>
+    public const int ReplayRefused = 7;
 }

@@ -163,6 +163,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     /// <inheritdoc />
     public void Render(Runtime runtime)
     {
+        if (skipDrawing) return;
         Raylib_cs.Raylib.BeginDrawing();
         inFrame = true;
         drawing = runtime;

@@ -59,6 +59,9 @@ public static class ScreensBuilder
         UiKit.IconButton(row, "SettingsButton_2", UiPlace.TopCentre(10f, 150f, 150f), UiKit.Secondary, UiIcons.Gear, Clicked(ui.ShowSettingsUI_2));
         UiKit.IconButton(row, ShareButtonName, UiPlace.TopCentre(10f, 150f, 150f).Offset(-200f, 0f), UiKit.Accent, ShareIcons.Share, Clicked(ui.ShowShareUI));
         ui.menuButtons = menu.gameObject;
+        // Replays the game just lost (the desktop app plays it from the run's recording).
+        UiKit.LabelButton(menu, "WatchReplay", UiPlace.Middle(540f, RestartY + 200f, 400f, 120f), UiKit.Secondary, "WATCH", 56f,
+            Clicked(() => Engine.Core.Runtime.Current?.RequestWatch()), UiIcons.Play);
 
         var restart = UiKit.LabelButton(canvas, "Restart", UiPlace.Middle(540f, RestartY, 560f, 170f), UiKit.Go, "RESTART", 76f, Clicked(ui.RestartGame));
         restart.gameObject.AddComponent<Animator>().controller = UiMotion.Breathing(1.2f, 0.05f);
