@@ -31,6 +31,10 @@ internal sealed class AppOptions
                                          the platform the game behaves as (default desktop):
                                          on android or iphone the rating prompt and the store
                                          link of that phone are offered, as the house stand-ins
+          --giphy-upload-url URL         where shared GIFs are uploaded (http or https; default the
+                                         service's own, or $QUARTERTURN_GIPHY_UPLOAD_URL); the account
+                                         comes from $QUARTERTURN_GIPHY_USERNAME and
+                                         $QUARTERTURN_GIPHY_API_KEY
           --scene NAME                   open a scene of the game first instead of the start
                                          screen: CharacterSelection, RoadSelection or SkySelection
                                          (the game scene is built first, as when it loads them)
@@ -55,6 +59,7 @@ internal sealed class AppOptions
     public string? ScreenshotsFolder { get; private set; }
     public string? ClipFile { get; private set; }
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
+    public string? GiphyUploadUrl { get; private set; }
     public string? Scene { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
@@ -91,6 +96,7 @@ internal sealed class AppOptions
                     case "--screenshots": o.ScreenshotsFolder = PathValue(a, Next()); break;
                     case "--save-clip": o.ClipFile = PathValue(a, Next()); break;
                     case "--platform": o.Platform = PlatformOf(Next()); break;
+                    case "--giphy-upload-url": o.GiphyUploadUrl = HttpAddress(a, Next()); break;
                     case "--scene": o.Scene = Next(); break;
                     case "--help" or "-h": o.ShowHelp = true; break;
                     case "--version": o.ShowVersion = true; break;
@@ -120,6 +126,10 @@ internal sealed class AppOptions
         _ => throw new FormatException($"--platform needs desktop, android or iphone, not '{value}'."),
     };
 
+    private static string HttpAddress(string option, string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            ? value
+            : throw new FormatException($"{option} needs an http or https address, not '{value}'.");
     private static string PathValue(string option, string value) =>
         string.IsNullOrWhiteSpace(value) || value.Contains('\0') ? throw new FormatException($"{option} needs a path, not '{value}'.") : value;
 

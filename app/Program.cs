@@ -34,6 +34,8 @@ internal static class Program
             return ExitCode.Ok;
         }
 
+        // The option wins over the environment: the upload client reads the address from there.
+        if (options.GiphyUploadUrl != null) Environment.SetEnvironmentVariable(GiphyUploadClient.AddressVariable, options.GiphyUploadUrl);
         if (options.Scene != null)
         {
             // Only the game's own scenes: the name picks one of the catalogue's builders, nothing else.

@@ -7,7 +7,7 @@ namespace Bench;
 /// <summary>
 /// The benchmark program: runs each figure in turn in one process and prints one line a figure
 /// (headless frame time and allocations, windowed frame time against bare raylib, the cost of grabbing frames
-/// and of recording the clip, encoding a clip as a GIF, scene load).
+/// and of recording the clip, encoding a clip as a GIF, scene load, the balancing command's cost per seed).
 /// </summary>
 internal static class Program
 {
@@ -24,6 +24,7 @@ internal static class Program
         ("record", Record),
         ("gif", Gif),
         ("load", SceneLoad),
+        ("balance", BalanceCost),
     };
 
     private static int frames = 3000;
@@ -245,5 +246,11 @@ internal static class Program
     {
         var ms = SceneLoadBench.Run(dataDirectory);
         Console.WriteLine($"scene load of \"Main\" (headless): {ms:F3} ms");
+    }
+
+    // The balancing command's cost per seed at 4 and 16 seeds of a minute each, in its own worker processes.
+    private static void BalanceCost(string dataDirectory)
+    {
+        foreach (var line in Balance.CostBench.Measure(new Balance.Profile("autoplayer", 0f, 0f, true), 1, 60)) Console.WriteLine(line);
     }
 }

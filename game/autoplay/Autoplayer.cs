@@ -10,8 +10,9 @@ using Tavix;
 /// Plays the game by itself through the same pointer input as a player. It walks the screens the
 /// interface declares: whatever screen is on top, once it is ready and has settled, it is saved once
 /// (with a screenshot folder) and its move-on widget is tapped. Only the game's own rules are its
-/// own: on the run it turns the line ahead of branches, and on the start screen it takes the free
-/// coins first when they are due. It logs one line per level passed and per game over.
+/// own: on the run it turns the line ahead of branches, on the start screen it takes the free
+/// coins first when they are due, and every few game overs it visits the share panel. It logs one
+/// line per level passed and per game over.
 /// </summary>
 public sealed partial class Autoplayer : Component
 {
@@ -25,7 +26,7 @@ public sealed partial class Autoplayer : Component
     public const string NothingToTapLine = "autoplay: screen \"{0}\" declares nothing to move on with; waiting";
 
     /// <summary>Names of the game scene's screens that the autoplayer plays by the game's rules.</summary>
-    public const string StartScreen = "start", RunScreen = "run", BannerScreen = "banner", GameOverScreen = "gameover";
+    public const string StartScreen = "start", RunScreen = "run", BannerScreen = "banner", GameOverScreen = "gameover", ShareScreen = "share";
 
     /// <summary>
     /// Screens that only come after a game over: the game-over screen, the house interstitial (every few
@@ -43,12 +44,27 @@ public sealed partial class Autoplayer : Component
     /// <summary>Opens the leaderboard from a start screen after the first game, once a run: the first tap signs in, the next shows the screen.</summary>
     public bool visitLeaderboard = true;
 
+    /// <summary>Opens the share panel from the game-over screen every this many game overs (the first included), flips its format once and closes it; 0 never.</summary>
+    public int shareEveryGameOvers = 3;
+
     /// <summary>
     /// When above 0, the autoplayer ends each run after passing this many levels in it, so the game
     /// restarts (for long runs that must see restarts): it swings a branch into the runner, or, every
     /// second game, stops turning and lets a branch hold the runner until it falls off the screen.
     /// </summary>
     public int levelsPerRun;
+
+    /// <summary>Seconds between a wanted turn and its tap (a human-like hand; 0 taps at once).</summary>
+    public float reactionDelay;
+
+    /// <summary>Chance from 0 to 1 that a wanted turn is not tapped at all (a human-like hand; 0 misses none).</summary>
+    public float missRate;
+
+    /// <summary>Seed of the hand's own generator, apart from the game's, for <see cref="missRate"/>.</summary>
+    public int handSeed = 1;
+
+    /// <summary>Presses a power-up button still to be used in the run whenever the runner stands blocked by a branch.</summary>
+    public bool usePowerUps;
 
     /// <summary>Levels passed in this scene.</summary>
     public int levelsPassed;
@@ -67,7 +83,17 @@ public sealed partial class Autoplayer : Component
     private float screenSince;
     private float readySince = float.NaN;
     private bool rewardTried;
+    private bool shareVisited;
+    private bool shareFlipped;
+    private bool gameOverLogged;
     private int levelInPlay;
+    private PlayerModel? hand;
+
+    /// <summary>Power-up buttons pressed in this scene, by the button's name.</summary>
+    public Dictionary<string, int> PowerUpsPressed { get; } = new();
+
+    /// <summary>Wanted turns the hand skipped in this scene.</summary>
+    public int MissedTurns => hand?.Misses ?? 0;
 
     /// <summary>Taps made in this scene (line, buttons and prompts).</summary>
     public int Taps => pointer.Count;
@@ -157,6 +183,8 @@ public sealed partial class Autoplayer : Component
         if (Time.unscaledTime - pointer.LastTap < retryPause) return;
         if (s.screenName == StartScreen && (TakeFreeCoins() || VisitLeaderboard() || VisitSelection())) return;
         if (scroller != null && s.kind == UiScreenKind.Scene && ShopInSelection()) return;
+        if (s.screenName == GameOverScreen && OpenShare()) return;
+        if (s.screenName == ShareScreen && FlipShareFormat()) return;
         pointer.TapWidget(widget);
     }
 
@@ -169,8 +197,10 @@ public sealed partial class Autoplayer : Component
             levelsPassed++;
             Log.Write(string.Format(CultureInfo.InvariantCulture, LevelPassedLine, levelInPlay, Score()));
         }
-        else if (now.screenName == GameOverScreen)
+        else if (now.screenName == GameOverScreen && !gameOverLogged)
         {
+            // A scene has one game over; the screen coming back from a panel over it is not another.
+            gameOverLogged = true;
             Log.Write(string.Format(CultureInfo.InvariantCulture, GameOverLine, LevelManager.Instance?.Level ?? 0, Score()));
         }
     }
@@ -199,6 +229,28 @@ public sealed partial class Autoplayer : Component
         return wanted && pointer.TapWidget(button!);
     }
 
+    // The share panel is opened once from a game-over screen, every few game overs.
+    private bool OpenShare()
+    {
+        if (shareVisited || shareEveryGameOvers <= 0 || (GameManager.GameCount - 1) % shareEveryGameOvers != 0) return false;
+        var button = Runtime.Current!.FindByName(ScreensBuilder.ShareButtonName, false);
+        if (!UiScreen.Clickable(button)) return false;
+        shareVisited = true;
+        return pointer.TapWidget(button!);
+    }
+
+    // On the share panel the other format's button is tapped once before the panel is closed.
+    private bool FlipShareFormat()
+    {
+        var panel = ui!.shareUI?.GetComponent<ShareUIController>();
+        if (shareFlipped || panel == null) return false;
+        var other = panel.ImageType == ImageFormat.GIF ? panel.pngButton : panel.gifButton;
+        if (!UiScreen.Clickable(other)) return false;
+        shareFlipped = true;
+        readySince = Time.unscaledTime;
+        return pointer.TapWidget(other!);
+    }
+
     private void PlayRun(float up)
     {
         var p = player!;
@@ -209,8 +261,26 @@ public sealed partial class Autoplayer : Component
         var ending = EndsThisRun();
         // Every second run given up ends off the screen: the runner is left blocked by a branch.
         if (ending && GameManager.GameCount % 2 == 1 && shots == null) return;
-        if (!line!.WantsTurn(p, ending)) return;
+        if (usePowerUps && p.isBlockedByBranch && PressPowerUp()) return;
+        // The scene is loaded anew for every game, so one hand a scene; its seed moves on with the games.
+        hand ??= new PlayerModel(reactionDelay, missRate, handSeed + (GameManager.GameCount * 7919));
+        if (!hand.Tap(line!.WantsTurn(p, ending), Time.time)) return;
         if (line.LineTapPoint() is { } at) pointer.Tap(at);
+    }
+
+    // Taps the first power-up button that can still be pressed this run; true when one was tapped.
+    private bool PressPowerUp()
+    {
+        var carrier = player!.parentPlayerController;
+        if (carrier == null || Time.unscaledTime - pointer.LastTap < retryPause) return false;
+        foreach (var button in new[] { carrier.SpeedButton, carrier.InvButton, carrier.PepsiButton })
+        {
+            if (button == null || !button.interactable || !UiScreen.Clickable(button.gameObject) || !pointer.TapWidget(button.gameObject)) continue;
+            var name = button.gameObject.name;
+            PowerUpsPressed[name] = PowerUpsPressed.GetValueOrDefault(name) + 1;
+            return true;
+        }
+        return false;
     }
 
     // Whether this run is to end: the levels a run may pass are passed, or the set of screens still

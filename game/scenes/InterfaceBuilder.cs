@@ -48,6 +48,7 @@ public static class InterfaceBuilder
         ui.soundOffBtn_2 = settings2.SoundOff;
 
         RatePanel.Build(canvas, ui);
+        SharePanel.Build(canvas, ui);
         ui.rewardUI = RewardPopup.Build(canvas, ui.HideRewardUI).gameObject;
         SaveNotice.Build(canvas);
         // The quit confirmation is drawn last, over whatever panel is up when the back key is released.

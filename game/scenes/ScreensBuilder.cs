@@ -20,6 +20,9 @@ public static class ScreensBuilder
     /// <summary>Reference y of the tap-to-start caption's centre, low enough to stay clear of the free-coins button and small enough to stay clear of the power-up column.</summary>
     public const float TapToStartY = 1330f;
 
+    /// <summary>Name of the game-over screen's button that opens the share panel.</summary>
+    public const string ShareButtonName = "ShareButton_GameOver";
+
     /// <summary>Builds the title, the prompt and the start screen's groups under the canvas; call before the other screens so the prompt lies under their buttons.</summary>
     public static void BuildStart(UiParent canvas, UIManager ui)
     {
@@ -54,6 +57,7 @@ public static class ScreensBuilder
         UiBuilder.Text(card, "GameOverHint", UiPlace.TopBand(170f, 60f), "so close! one more run?", 46f, UiKit.Ink);
         var row = UiBuilder.Rect(menu, "GameOverRow", UiPlace.BottomBand(60f, 170f));
         UiKit.IconButton(row, "SettingsButton_2", UiPlace.TopCentre(10f, 150f, 150f), UiKit.Secondary, UiIcons.Gear, Clicked(ui.ShowSettingsUI_2));
+        UiKit.IconButton(row, ShareButtonName, UiPlace.TopCentre(10f, 150f, 150f).Offset(-200f, 0f), UiKit.Accent, ShareIcons.Share, Clicked(ui.ShowShareUI));
         ui.menuButtons = menu.gameObject;
 
         var restart = UiKit.LabelButton(canvas, "Restart", UiPlace.Middle(540f, RestartY, 560f, 170f), UiKit.Go, "RESTART", 76f, Clicked(ui.RestartGame));

@@ -76,6 +76,8 @@ public class SmokeTests
     [InlineData("--seed")]
     [InlineData("--bogus")]
     [InlineData("--platform", "windows")]
+    [InlineData("--giphy-upload-url", "file:///etc/passwd")]
+    [InlineData("--giphy-upload-url", "not an address")]
     [InlineData("--data-dir", "")]
     [InlineData("--screenshot-after", "1", " ")]
     public void BadOptionsAreRefusedWithExitCodeTwo(params string[] args)

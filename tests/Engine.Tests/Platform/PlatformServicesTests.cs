@@ -95,6 +95,24 @@ public sealed class PlatformServicesTests
         Assert.Equal(new[] { "status", "upload", "missing" }, System.Linq.Enumerable.Select(game.Http.Requests, r => r.Path));
     }
 
+    [Fact]
+    public void TheFakeHttpReportsAnUploadSentBeforeItsReplyAndAHangingRequestFailsOnlyWhenCancelled()
+    {
+        using var game = Run();
+        var http = game.Runtime.Services.Http;
+        game.Http.Respond("POST", "http://127.0.0.1/up", 200, "ok");
+        game.Http.Hang("POST", "http://127.0.0.1/slow");
+        var heard = new List<string>();
+        http.Send(new HttpRequest("POST", "http://127.0.0.1/up") { Body = new byte[10], UploadProgress = (s, t) => heard.Add($"sent {s}/{t}") }, r => heard.Add("reply " + r.Status));
+        using var cancel = new System.Threading.CancellationTokenSource();
+        http.Send(new HttpRequest("POST", "http://127.0.0.1/slow") { Cancellation = cancel.Token }, r => heard.Add("slow " + r.Error));
+        game.Step(5);
+        Assert.Equal(new[] { "sent 10/10", "reply 200" }, heard);
+        cancel.Cancel();
+        game.Step();
+        Assert.Equal("slow " + HttpReply.CancelledError, heard[^1]);
+    }
+
     [Theory]
     [InlineData("http://host/api/", "upload", "http://host/api/upload")]
     [InlineData("http://host/api/", "/root", "http://host/root")]

@@ -83,7 +83,7 @@ public sealed class AutoplayerScreenTests
     {
         var run = new AutoplayerRun(1);
         var screens = run.Game.Runtime.FindObjectsOfType<UiScreen>(includeInactive: true);
-        Assert.Equal(new[] { "banner", "gameover", "interstitial", "leaderboard", "pause", "quit", "rating", "reward", "run", "settings", "settings_2", "signin", "start", "video" }, Names(screens));
+        Assert.Equal(new[] { "banner", "gameover", "interstitial", "leaderboard", "pause", "quit", "rating", "reward", "run", "settings", "settings_2", "share", "signin", "start", "video" }, Names(screens));
         foreach (var s in screens)
         {
             if (s.screenName == Autoplayer.RunScreen) continue;

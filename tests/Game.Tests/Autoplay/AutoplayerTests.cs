@@ -55,8 +55,13 @@ public sealed class AutoplayerTests
     [Fact]
     public void RestartsAfterAGameOverAndPlaysTheNextGame()
     {
-        // Turning stops after one level, so the second level ends the run.
-        var run = new AutoplayerRun(4, a => a.levelsPerRun = 1);
+        // Turning stops after one level, so the second level ends the run. The visit to the share panel
+        // after a game over has a test of its own; here the restart follows the game-over screen at once.
+        var run = new AutoplayerRun(4, a =>
+        {
+            a.levelsPerRun = 1;
+            a.shareEveryGameOvers = 0;
+        });
         Assert.True(run.AdvanceUntil(r => r.GameOvers.Count >= 1, 90f), "the run did not end");
         Assert.Equal(2, run.GameOvers[0].Level);
         var ended = GameManager.Instance!;
@@ -134,11 +139,12 @@ public sealed class AutoplayerTests
                     "gameover.png" => ui.restart!.activeSelf && GameManager.Instance!.GameState == GameState.GameOver,
                     "signin.png" => LocalGameServices.Instance!.signInDialog!.IsOpen,
                     "leaderboard.png" => LocalGameServices.Instance!.leaderboardScreen!.IsOpen,
+                    "share.png" => ui.shareUI!.activeSelf,
                     _ => false,
                 };
             }
         }
-        Assert.Equal(new[] { "banner.png", "gameover.png", "leaderboard.png", "reward.png", "run.png", "signin.png", "start.png" }, seen.Keys.Order());
+        Assert.Equal(new[] { "banner.png", "gameover.png", "leaderboard.png", "reward.png", "run.png", "share.png", "signin.png", "start.png" }, seen.Keys.Order());
         Assert.All(seen, s => Assert.True(s.Value, s.Key + " was taken while another screen was up"));
         Assert.All(seen.Keys, name => Assert.True(File.Exists(Path.Combine(folder, name)), name + " is missing"));
     }
