@@ -94,7 +94,8 @@ internal static class Program
             Height = placement?.Height ?? options.Height,
             Fullscreen = options.Fullscreen || placement is { FullScreen: true },
             Placement = placement,
-            Title = Game.Title,
+            Title = $"{Game.Title} {GameVersion.Text}",
+            Icon = AppIcon.Window,
         };
         var host = RaylibHost.TryOpen(window, log.Write, out var windowError);
         if (host == null)

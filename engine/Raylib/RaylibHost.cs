@@ -87,6 +87,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         // Escape is the game's back key; F12 screenshots of the stock build are not relied on.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(180, 320);
+        if (options.Icon != null) SetWindowIcon(options.Icon);
         var host = new RaylibHost(log);
         host.Restore(options);
         host.pipeline = new MeshPipeline();
@@ -376,6 +377,16 @@ public sealed partial class RaylibHost : IHost, IDisposable
         {
             focused = nowFocused;
             appEvents.SetFocus(nowFocused);
+        }
+    }
+
+    /// <summary>Gives the window its icon; the window library copies the pixels, so they are only pinned for the call.</summary>
+    private static unsafe void SetWindowIcon(EngineImage icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(image);
         }
     }
 

@@ -21,6 +21,9 @@ public sealed class WindowOptions
     /// <summary>Window title.</summary>
     public string Title { get; init; } = "";
 
+    /// <summary>The picture the window shows as its icon (RGBA), or null for the system's own.</summary>
+    public Imaging.Image? Icon { get; init; }
+
     /// <summary>Multisampled edges (off where the GL driver is slow at it).</summary>
     public bool Antialiasing { get; init; } = true;
 }

@@ -10,16 +10,16 @@ internal static class AppProcess
 {
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    /// <summary>Runs the app built beside the tests, or the executable file named (a published app).</summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90, string? executable = null)
     {
-        var app = Path.Combine(AppContext.BaseDirectory, "quarterturn.dll");
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(executable ?? "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(app);
+        if (executable == null) start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "quarterturn.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment != null)
         {

@@ -1,0 +1,69 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Engine.Imaging;
+using Engine.Rendering;
+
+/// <summary>
+/// The application's icon: the first-run hint's trunk seen end on with the white arrow turning round it,
+/// on a rounded square of the sky's blue. Painted at any size from one drawing laid out on 128 pixels.
+/// </summary>
+public static class AppIcon
+{
+    /// <summary>The sides of the pictures in the Windows icon file.</summary>
+    public static readonly IReadOnlyList<int> IcoSizes = [16, 24, 32, 48, 64, 128, 256];
+
+    private const float Layout = 128f;
+    private static readonly Colour Ink = Colour.FromHex("#1D2D44");
+    private static readonly Colour Bark = Colour.FromHex("#8B5A2B");
+    private static readonly Colour BarkLight = Colour.FromHex("#B07A45");
+    private static readonly Lazy<Image> window = new(() => Paint(128));
+
+    /// <summary>The picture the window shows as its icon.</summary>
+    public static Image Window => window.Value;
+
+    /// <summary>The pictures of the Windows icon file, smallest first.</summary>
+    public static IReadOnlyList<Image> IcoPictures()
+    {
+        var pictures = new List<Image>(IcoSizes.Count);
+        foreach (var size in IcoSizes) pictures.Add(Paint(size));
+        return pictures;
+    }
+
+    /// <summary>Paints the icon at a side in pixels.</summary>
+    public static Image Paint(int size)
+    {
+        var p = new IconPainter(size);
+        var scale = size / Layout;
+        // Each shape is drawn on the 128-pixel layout; distances are scaled back so edges stay one pixel soft.
+        void Fill(Func<Vector2, float> shape, Colour colour) => p.Fill(q => shape(q / scale) * scale, colour);
+
+        var c = new Vector2(64, 64);
+        Fill(q => Sdf.RoundBox(q, c, new(60, 60), 24f), Colour.FromHex("#8FD3F4"));
+        const float radius = 40f;
+        // The arc runs clockwise on the screen from start to end (angles measured with y down).
+        var start = -40f * MathF.PI / 180f;
+        var end = 250f * MathF.PI / 180f;
+        var endPoint = c + (radius * new Vector2(MathF.Cos(end), MathF.Sin(end)));
+        var startPoint = c + (radius * new Vector2(MathF.Cos(start), MathF.Sin(start)));
+        Func<Vector2, float> arc = q =>
+        {
+            var d = q - c;
+            var angle = MathF.Atan2(d.Y, d.X);
+            if (angle < start) angle += 2f * MathF.PI;
+            if (angle <= end) return MathF.Abs(d.Length() - radius) - 7f;
+            return MathF.Min(Vector2.Distance(q, endPoint), Vector2.Distance(q, startPoint)) - 7f;
+        };
+        var tangent = new Vector2(-MathF.Sin(end), MathF.Cos(end));
+        var normal = new Vector2(MathF.Cos(end), MathF.Sin(end));
+        var head = Sdf.Polygon(endPoint + (tangent * 20f), endPoint + (normal * 17f) - (tangent * 6f), endPoint - (normal * 17f) - (tangent * 6f));
+        Func<Vector2, float> arrow = q => MathF.Min(arc(q), head(q));
+        Fill(q => Sdf.Circle(q, c, 25f) - 4f, Ink);
+        Fill(q => Sdf.Circle(q, c, 25f), Bark);
+        Fill(q => MathF.Abs(Sdf.Circle(q, c, 15f)) - 2.5f, BarkLight);
+        Fill(q => MathF.Abs(Sdf.Circle(q, c, 6f)) - 2.5f, BarkLight);
+        Fill(q => arrow(q) - 5f, Ink);
+        Fill(arrow, Colour.White);
+        return p.ToImage();
+    }
+}
