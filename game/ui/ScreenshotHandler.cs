@@ -54,7 +54,14 @@ public sealed class ScreenshotHandler : Component
     {
         if (!takeScreenshotOnNextFrame || myCamera == null) return;
         takeScreenshotOnNextFrame = false;
-        var target = myCamera.targetTexture;
+        Capture(myCamera);
+    }
+
+    // Apart from the per-frame check, so the closure over the time is made only when a picture is taken
+    // (the compiler makes a lambda's captures at the start of the method that holds it).
+    private void Capture(Camera camera)
+    {
+        var target = camera.targetTexture;
         var time = Runtime.Current!.Clock.Now.ToString("dd-MM-yyyy-HH-mm-ss", CultureInfo.InvariantCulture);
         try
         {
@@ -67,7 +74,7 @@ public sealed class ScreenshotHandler : Component
         finally
         {
             target?.Release();
-            if (myCamera.targetTexture == target) myCamera.targetTexture = null;
+            if (camera.targetTexture == target) camera.targetTexture = null;
             armed = null;
         }
     }
