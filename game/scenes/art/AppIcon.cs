@@ -40,24 +40,7 @@ public static class AppIcon
 
         var c = new Vector2(64, 64);
         Fill(q => Sdf.RoundBox(q, c, new(60, 60), 24f), Colour.FromHex("#8FD3F4"));
-        const float radius = 40f;
-        // The arc runs clockwise on the screen from start to end (angles measured with y down).
-        var start = -40f * MathF.PI / 180f;
-        var end = 250f * MathF.PI / 180f;
-        var endPoint = c + (radius * new Vector2(MathF.Cos(end), MathF.Sin(end)));
-        var startPoint = c + (radius * new Vector2(MathF.Cos(start), MathF.Sin(start)));
-        Func<Vector2, float> arc = q =>
-        {
-            var d = q - c;
-            var angle = MathF.Atan2(d.Y, d.X);
-            if (angle < start) angle += 2f * MathF.PI;
-            if (angle <= end) return MathF.Abs(d.Length() - radius) - 7f;
-            return MathF.Min(Vector2.Distance(q, endPoint), Vector2.Distance(q, startPoint)) - 7f;
-        };
-        var tangent = new Vector2(-MathF.Sin(end), MathF.Cos(end));
-        var normal = new Vector2(MathF.Cos(end), MathF.Sin(end));
-        var head = Sdf.Polygon(endPoint + (tangent * 20f), endPoint + (normal * 17f) - (tangent * 6f), endPoint - (normal * 17f) - (tangent * 6f));
-        Func<Vector2, float> arrow = q => MathF.Min(arc(q), head(q));
+        var arrow = MenuIcons.TurningArrow(c, 40f);
         Fill(q => Sdf.Circle(q, c, 25f) - 4f, Ink);
         Fill(q => Sdf.Circle(q, c, 25f), Bark);
         Fill(q => MathF.Abs(Sdf.Circle(q, c, 15f)) - 2.5f, BarkLight);

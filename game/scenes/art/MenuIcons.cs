@@ -73,11 +73,12 @@ public static class MenuIcons
         return p.ToImage();
     }
 
-    private static Image PaintTurnArrow()
+    /// <summary>
+    /// The distance field of the turning arrow drawn round a trunk's end: an arc of the given radius
+    /// about a centre, running clockwise on the screen, with a head at its end (the hint's and the app's icon).
+    /// </summary>
+    internal static Func<Vector2, float> TurningArrow(Vector2 c, float radius)
     {
-        var p = new IconPainter(Size);
-        var c = new Vector2(64, 64);
-        const float radius = 44f;
         // The arc runs clockwise on the screen from start to end (angles measured with y down).
         var start = -40f * MathF.PI / 180f;
         var end = 250f * MathF.PI / 180f;
@@ -95,6 +96,14 @@ public static class MenuIcons
         var normal = new Vector2(MathF.Cos(end), MathF.Sin(end));
         var head = Sdf.Polygon(endPoint + (tangent * 20f), endPoint + (normal * 17f) - (tangent * 6f), endPoint - (normal * 17f) - (tangent * 6f));
         Func<Vector2, float> arrow = q => MathF.Min(arc(q), head(q));
+        return arrow;
+    }
+
+    private static Image PaintTurnArrow()
+    {
+        var p = new IconPainter(Size);
+        var c = new Vector2(64, 64);
+        var arrow = TurningArrow(c, 44f);
         p.Fill(q => Sdf.Circle(q, c, 27f) - 4f, Ink);
         p.Fill(q => Sdf.Circle(q, c, 27f), Bark);
         p.Fill(q => MathF.Abs(Sdf.Circle(q, c, 16f)) - 2.5f, BarkLight);
