@@ -70,16 +70,22 @@ public static class HudBuilder
         ui.NewLevel = Fitted(UiKit.Caption(next, "NewLevel", UiPlace.Fill(6f, 0f, 6f, 0f), "2", 54f));
     }
 
-    // One badge a skill, in the order of the widgets the characters show: Speed, Shield, Cola, Lucky.
+    /// <summary>
+    /// The four skill badges, in the order of the widgets the characters show (Speed, Shield, Cola,
+    /// Lucky): each badge's object name, label and picture, for the display and the character carousel.
+    /// </summary>
+    public static (string Name, string Label, Engine.Imaging.Image Icon)[] SkillBadges() => new (string, string, Engine.Imaging.Image)[]
+    {
+        ("SpeedSkill", "SPEED+", PowerUpIcons.Speed),
+        ("ShieldSkill", "SHIELD+", PowerUpIcons.Shield),
+        ("ColaSkill", "COLA+", PowerUpIcons.Cola),
+        ("LuckySkill", "LUCKY+", UiIcons.Star),
+    };
+
+    // One badge a skill, in the order of SkillBadges.
     private static void BuildSkills(UiParent canvas, UIManager ui)
     {
-        var skills = new (string Name, string Label, Engine.Imaging.Image Icon)[]
-        {
-            ("SpeedSkill", "SPEED+", PowerUpIcons.Speed),
-            ("ShieldSkill", "SHIELD+", PowerUpIcons.Shield),
-            ("ColaSkill", "COLA+", PowerUpIcons.Cola),
-            ("LuckySkill", "LUCKY+", UiIcons.Star),
-        };
+        var skills = SkillBadges();
         var list = UiBuilder.Rect(canvas, "Skills", UiPlace.TopLeft(36f, 160f, 260f, 84f));
         ui.SkillsList = new Engine.Core.SceneObject[skills.Length];
         for (var i = 0; i < skills.Length; i++)

@@ -79,13 +79,7 @@ public static class SelectionInterface
     // One badge a skill, in the order of the heads-up display's skill widgets: Speed, Shield, Cola, Lucky.
     private static SceneObject[] Skills(UiParent root)
     {
-        var skills = new (string Name, string Label, Engine.Imaging.Image Icon)[]
-        {
-            ("SpeedSkill", "SPEED+", PowerUpIcons.Speed),
-            ("ShieldSkill", "SHIELD+", PowerUpIcons.Shield),
-            ("ColaSkill", "COLA+", PowerUpIcons.Cola),
-            ("LuckySkill", "LUCKY+", UiIcons.Star),
-        };
+        var skills = HudBuilder.SkillBadges();
         var list = UiBuilder.Rect(root, "Skills", UiPlace.Centre(540f, 1330f, 330f, 100f));
         var badges = new SceneObject[skills.Length];
         for (var i = 0; i < skills.Length; i++)
