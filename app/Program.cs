@@ -17,6 +17,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        LaunchMarks.Mark("main");
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -97,7 +98,9 @@ internal static class Program
             Title = $"{Game.Title} {GameVersion.Text}",
             Icon = AppIcon.Window,
         };
+        LaunchMarks.Mark("data folder");
         var host = RaylibHost.TryOpen(window, log.Write, out var windowError);
+        LaunchMarks.Mark("window");
         if (host == null)
         {
             logFile?.Write(windowError!);
@@ -138,8 +141,9 @@ internal static class Program
                 {
                     if (stats.Statistics.TotalFrames == 0)
                     {
-                        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                        Console.Error.WriteLine($"stats: first frame shown {sinceStart.TotalMilliseconds:F0} ms after the process started");
+                        var sinceStart = LaunchMarks.SinceStart();
+                        Console.Error.WriteLine($"stats: first frame shown {sinceStart:F0} ms after the process started");
+                        Console.Error.WriteLine($"stats: launch: {LaunchMarks.Summary()}");
                     }
                     stats.FrameShown(rt.Ui.TopScreen()?.screenName);
                 }
@@ -178,6 +182,7 @@ internal static class Program
                         options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: services,
                         platform: options.Platform);
                     if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
+                    LaunchMarks.Mark("scene");
                     // Everything the window hands to the run from here on is recorded.
                     recorder = new ReplayRecorder();
                     runtime.Input.Recorder = recorder;

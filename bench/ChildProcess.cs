@@ -34,8 +34,14 @@ internal sealed class ChildProcess : IDisposable
         process.BeginOutputReadLine();
     }
 
-    /// <summary>The app as shipped beside the bench (its apphost, as a player starts it).</summary>
-    public static ChildProcess App(params string[] args) => new(Beside("quarterturn"), args);
+    /// <summary>
+    /// The app as a player starts it: the published file named by <c>QUARTERTURN_BENCH_APP</c> (compiled ahead, as
+    /// shipped), or else the build beside the bench (its apphost, compiled as it runs).
+    /// </summary>
+    public static ChildProcess App(params string[] args) => new(AppPath, args);
+
+    /// <summary>Which app the figures start, for their lines.</summary>
+    public static string AppPath => Environment.GetEnvironmentVariable("QUARTERTURN_BENCH_APP") is { Length: > 0 } published ? published : Beside("quarterturn");
 
     /// <summary>The bench itself as a bare raylib window program that quits after <paramref name="seconds"/>.</summary>
     public static ChildProcess BareWindow(double seconds) => Bench("--bare-window", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -173,7 +173,9 @@ public sealed partial class RaylibHost : IHost, IDisposable
         if (warmPending)
         {
             warmPending = false;
+            Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
             drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
+            Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
         }
         cameraOrder.Clear();
         var cameras = rendering.Cameras;
