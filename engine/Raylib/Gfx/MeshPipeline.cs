@@ -47,10 +47,10 @@ public sealed class MeshPipeline : IDisposable
     {
         _ownsCache = cache is null;
         Cache = cache ?? new GpuMeshCache();
-        _lit = new MeshProgram("lit", GfxShaders.Vertex, GfxShaders.LitFragment);
-        _litRim = new MeshProgram("lit-rim", GfxShaders.Vertex, GfxShaders.LitRimFragment);
-        _unlit = new MeshProgram("unlit", GfxShaders.Vertex, GfxShaders.UnlitFragment);
-        _alphaBlended = new MeshProgram("alpha-blended", GfxShaders.Vertex, GfxShaders.AlphaBlendedFragment);
+        _lit = new MeshProgram("lit", GfxShaders.LitVertex, GfxShaders.ColourFragment);
+        _litRim = new MeshProgram("lit-rim", GfxShaders.RimVertex, GfxShaders.LitRimFragment);
+        _unlit = new MeshProgram("unlit", GfxShaders.UnlitVertex, GfxShaders.ColourFragment);
+        _alphaBlended = new MeshProgram("alpha-blended", GfxShaders.AlphaBlendedVertex, GfxShaders.ColourFragment);
     }
 
     /// <summary>The cache that holds the GPU copies of drawn meshes.</summary>
