@@ -40,7 +40,10 @@ internal sealed class ChildProcess : IDisposable
     /// </summary>
     public static ChildProcess App(params string[] args) => new(AppPath, args);
 
-    /// <summary>Which app the figures start, for their lines.</summary>
+    /// <summary>Which kind of app the figures start, for their lines.</summary>
+    public static string AppKind => Environment.GetEnvironmentVariable("QUARTERTURN_BENCH_APP") is { Length: > 0 } ? "as published" : "as built, compiled as it runs";
+
+    /// <summary>The app's file the figures start.</summary>
     public static string AppPath => Environment.GetEnvironmentVariable("QUARTERTURN_BENCH_APP") is { Length: > 0 } published ? published : Beside("quarterturn");
 
     /// <summary>The bench itself as a bare raylib window program that quits after <paramref name="seconds"/>.</summary>

@@ -257,7 +257,7 @@ internal static class Program
         var ratios = new double[r.App.Length];
         for (var i = 0; i < ratios.Length; i++) ratios[i] = r.App[i] / r.Bare[i];
         Console.WriteLine($"launch to the first frame shown: app {WindowedBench.MedianOf(r.App) * 1000:F0} ms against {WindowedBench.MedianOf(r.Bare) * 1000:F0} ms " +
-            $"for a bare raylib window program (medians of {ratios.Length} turns, processes started one after the other)");
+            $"for a bare raylib window program (medians of {ratios.Length} turns, processes started one after the other; app {ChildProcess.AppKind})");
         Console.WriteLine($"launch ratio: {WindowedBench.MedianOf(ratios):F2} (spread {Min(ratios):F2}-{Max(ratios):F2}) (goal <= 1.5)");
     }
 
