@@ -56,6 +56,12 @@ public sealed class PreferenceStore
     /// <summary>The file the store is kept in; null for an in-memory store.</summary>
     public string? FilePath => filePath;
 
+    /// <summary>
+    /// Whether each write is flushed to the disk before it replaces the file (the default). A headless run turns
+    /// this off: its folder is scratch, and a write stays whole for the program either way.
+    /// </summary>
+    public bool FlushToDisk { get; set; } = true;
+
     /// <summary>True when there are changes not yet written to the file.</summary>
     public bool IsDirty
     {
@@ -307,7 +313,7 @@ public sealed class PreferenceStore
             }
             try
             {
-                AtomicFile.WriteAllBytes(filePath!, bytes);
+                AtomicFile.WriteAllBytes(filePath!, bytes, FlushToDisk);
                 Saved();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -349,7 +355,7 @@ public sealed class PreferenceStore
 
         try
         {
-            AtomicFile.WriteAllBytes(filePath, PreferenceFile.Write(values));
+            AtomicFile.WriteAllBytes(filePath, PreferenceFile.Write(values), FlushToDisk);
             Saved();
             Interlocked.Increment(ref saveCount);
             dirty = false;

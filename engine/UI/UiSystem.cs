@@ -219,6 +219,8 @@ public sealed class UiSystem
     private static SceneObject? CanvasObjectOf(UiScreen screen)
     {
         if (!screen.enabled || screen.destroyed || screen.owner is not { } o) return null;
+        // A screen on an inactive object is not up under any canvas; most declared screens are hidden.
+        if (!o.activeInHierarchy || o.runtime == null || o.isDestroyed) return null;
         for (var t = o.transform; t != null; t = t.parent)
         {
             if (t.gameObject.GetComponent<Canvas>() != null) return t.gameObject;
