@@ -375,7 +375,7 @@ public sealed partial class Runtime
 
     private void RemoveFrom(List<Component?> list, Component c)
     {
-        var i = list.IndexOf(c);
+        var i = list.IndexOfReference(c);
         if (i < 0) return;
         list[i] = null;
         updatersHaveHoles = true;
@@ -555,11 +555,11 @@ public sealed partial class Runtime
             }
             if (o.runtime == this)
             {
-                objects.Remove(o);
+                objects.RemoveReference(o);
                 if (byTag.TryGetValue(o.tag, out var group)) group.Remove(o);
             }
         }
-        target.transform.parent?.Children.Remove(target.transform);
+        target.transform.parent?.Children.RemoveReference(target.transform);
     }
 
     private void DestroyComponentNow(Component c)
@@ -571,7 +571,7 @@ public sealed partial class Runtime
         c.destroyed = true;
         if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy(), evenIfDestroyed: true);
         UnregisterComponent(c);
-        o.components.Remove(c);
+        o.components.RemoveReference(c);
         o.componentsVersion++;
     }
 

@@ -50,7 +50,7 @@ public sealed class RenderWorld
 
     internal void RemoveRenderer(Renderer r)
     {
-        renderers.Remove(r);
+        renderers.RemoveReference(r);
         Unwatch(r);
     }
 
