@@ -35,6 +35,7 @@ public sealed class PreferenceStore
     private double? dirtySinceSeconds;
     private volatile string? saveProblem;
     private DateTime? lastSavedAt;
+    private (long Length, DateTime Time)? written;
 
     /// <summary>Opens the store kept in the given file, creating its folder if missing; problems go to the log, never out as exceptions.</summary>
     /// <param name="filePath">The preference file; it need not exist yet.</param>
@@ -188,6 +189,9 @@ public sealed class PreferenceStore
         lock (gate)
         {
             AbsorbBackgroundFailure();
+            // Nothing changed since this store's last write and the file is still the one it wrote (same
+            // size and time): the file holds these values already, and writing it again would only cost.
+            if (!dirty && WrittenFileIsThere()) return;
             SaveLocked();
         }
     }
@@ -375,11 +379,37 @@ public sealed class PreferenceStore
 
     private void Saved()
     {
+        var stamp = Stamp();
         lock (writeGate)
         {
             lastSavedAt = DateTime.Now;
+            written = stamp;
         }
         saveProblem = null;
+    }
+
+    private bool WrittenFileIsThere()
+    {
+        (long, DateTime)? last;
+        lock (writeGate)
+        {
+            last = written;
+        }
+        return last != null && Stamp() is { } now && now == last.Value;
+    }
+
+    // The size and last write time of the file, or null when it cannot be read.
+    private (long Length, DateTime Time)? Stamp()
+    {
+        try
+        {
+            var info = new FileInfo(filePath!);
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     private void Load(Clock clock)
