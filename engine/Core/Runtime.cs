@@ -159,7 +159,7 @@ public sealed partial class Runtime
         {
             var c = postRenderers[i];
             // After-render callbacks belong to components on camera objects.
-            if (c != null && c.isActiveAndEnabled && !Frozen(c) && c.gameObject.GetComponent<Rendering.Camera>() != null)
+            if (c is not null && c.isActiveAndEnabled && !Frozen(c) && c.gameObject.GetComponent<Rendering.Camera>() != null)
                 Guard(c, "OnPostRender", static x => x.CallOnPostRender());
         }
         Routines.RunEndOfFrame();
@@ -274,7 +274,8 @@ public sealed partial class Runtime
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c == null || !c.started || !c.enabled || c.destroyed || !c.owner!.activeInHierarchyValue) continue;
+            // "is null" for the holes: a destroyed component is caught by its flag without the equality operator.
+            if (c is null || !c.started || !c.enabled || c.destroyed || !c.owner!.activeInHierarchyValue) continue;
             if (paused && !c.runsWhilePaused) continue;
             // Written out rather than through Guard: this loop runs for every ticking component each frame.
             try
