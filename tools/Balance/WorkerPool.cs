@@ -33,8 +33,9 @@ public static class WorkerPool
         var cpu = new double[jobs.Count];
         var next = -1;
         var clock = Stopwatch.StartNew();
-        var processes = Math.Clamp(workers, 1, Math.Max(1, jobs.Count));
-        Parallel.For(0, processes, new ParallelOptions { MaxDegreeOfParallelism = processes }, _ =>
+        // One process a worker, none idle: never more processes than jobs.
+        var processes = Math.Min(Math.Max(1, workers), jobs.Count);
+        Parallel.For(0, processes, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, processes) }, _ =>
         {
             using var worker = new Worker();
             for (var i = Interlocked.Increment(ref next); i < jobs.Count; i = Interlocked.Increment(ref next))
