@@ -36,6 +36,7 @@ public sealed class PreferenceStore
     private volatile string? saveProblem;
     private DateTime? lastSavedAt;
     private (long Length, DateTime Time)? written;
+    private FileInfo? fileInfo;
 
     /// <summary>Opens the store kept in the given file, creating its folder if missing; problems go to the log, never out as exceptions.</summary>
     /// <param name="filePath">The preference file; it need not exist yet.</param>
@@ -379,31 +380,30 @@ public sealed class PreferenceStore
 
     private void Saved()
     {
-        var stamp = Stamp();
         lock (writeGate)
         {
             lastSavedAt = DateTime.Now;
-            written = stamp;
+            written = Stamp();
         }
         saveProblem = null;
     }
 
     private bool WrittenFileIsThere()
     {
-        (long, DateTime)? last;
         lock (writeGate)
         {
-            last = written;
+            return written != null && Stamp() is { } now && now == written.Value;
         }
-        return last != null && Stamp() is { } now && now == last.Value;
     }
 
-    // The size and last write time of the file, or null when it cannot be read.
+    // The size and last write time of the file, or null when it cannot be read. Under the write gate: the
+    // file's information is one object, refreshed each time, so asking allocates nothing.
     private (long Length, DateTime Time)? Stamp()
     {
         try
         {
-            var info = new FileInfo(filePath!);
+            var info = fileInfo ??= new FileInfo(filePath!);
+            info.Refresh();
             return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
