@@ -16,10 +16,11 @@ internal sealed class ChildProcess : IDisposable
     private readonly long started;
     private readonly List<(double Seconds, string Line)> lines = new();
 
-    private ChildProcess(string file, IEnumerable<string> args)
+    private ChildProcess(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment != null) foreach (var (key, value) in environment) info.Environment[key] = value;
         process = new Process { StartInfo = info };
         process.ErrorDataReceived += (_, e) =>
         {
@@ -51,6 +52,9 @@ internal sealed class ChildProcess : IDisposable
 
     /// <summary>The bench itself, in one of its child modes.</summary>
     public static ChildProcess Bench(params string[] args) => new(Beside("Bench"), args);
+
+    /// <summary>The bench itself, in one of its child modes, with these environment variables set (runtime settings).</summary>
+    public static ChildProcess Bench(IReadOnlyDictionary<string, string> environment, params string[] args) => new(Beside("Bench"), args, environment);
 
     private static string Beside(string name)
     {

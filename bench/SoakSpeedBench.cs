@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Core;
@@ -21,6 +22,17 @@ internal static class SoakSpeedBench
 
     /// <summary>Second line's prefix: the same play again in the warm process.</summary>
     public const string WarmLine = "soak warm: ";
+
+    /// <summary>
+    /// The runtime settings of the child, as the soak test and the balancing workers run: no profile-guided
+    /// instrumentation tier and no delay before hot methods are compiled optimised. A headless run settles
+    /// into the same few hot loops within a second, so both only hold it back.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> ChildSettings = new Dictionary<string, string>
+    {
+        ["DOTNET_TieredPGO"] = "0",
+        ["DOTNET_TC_CallCountingDelayMs"] = "0",
+    };
 
     public static int RunChild(double seconds)
     {
@@ -64,7 +76,7 @@ internal static class SoakSpeedBench
         var results = new (double, double)[times];
         for (var i = 0; i < times; i++)
         {
-            using var child = ChildProcess.Bench("--soak", GameSeconds.ToString(CultureInfo.InvariantCulture));
+            using var child = ChildProcess.Bench(ChildSettings, "--soak", GameSeconds.ToString(CultureInfo.InvariantCulture));
             var (code, lines) = child.Finish(120);
             var fresh = lines.Find(l => l.StartsWith(FreshLine, StringComparison.Ordinal));
             var warm = lines.Find(l => l.StartsWith(WarmLine, StringComparison.Ordinal));

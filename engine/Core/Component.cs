@@ -77,7 +77,7 @@ public abstract class Component
     public bool runsWhilePaused { get; set; }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => enabledValue && !destroyed && owner != null && owner.activeInHierarchy;
+    public bool isActiveAndEnabled => enabledValue && !destroyed && owner is { isDestroyed: false } o && o.activeInHierarchy;
 
     // ---- lifecycle callbacks -------------------------------------------------------------------
 

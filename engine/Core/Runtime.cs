@@ -159,7 +159,7 @@ public sealed partial class Runtime
         {
             var c = postRenderers[i];
             // After-render callbacks belong to components on camera objects.
-            if (c != null && c.isActiveAndEnabled && !Frozen(c) && c.gameObject.GetComponent<Rendering.Camera>() != null)
+            if (c is not null && c.isActiveAndEnabled && !Frozen(c) && c.gameObject.GetComponent<Rendering.Camera>() != null)
                 Guard(c, "OnPostRender", static x => x.CallOnPostRender());
         }
         Routines.RunEndOfFrame();
@@ -274,7 +274,8 @@ public sealed partial class Runtime
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c == null || !c.started || !c.enabled || c.destroyed || !c.owner!.activeInHierarchyValue) continue;
+            // "is null" for the holes: a destroyed component is caught by its flag without the equality operator.
+            if (c is null || !c.started || !c.enabled || c.destroyed || !c.owner!.activeInHierarchyValue) continue;
             if (paused && !c.runsWhilePaused) continue;
             // Written out rather than through Guard: this loop runs for every ticking component each frame.
             try
@@ -375,7 +376,7 @@ public sealed partial class Runtime
 
     private void RemoveFrom(List<Component?> list, Component c)
     {
-        var i = list.IndexOf(c);
+        var i = list.IndexOfReference(c);
         if (i < 0) return;
         list[i] = null;
         updatersHaveHoles = true;
@@ -555,11 +556,11 @@ public sealed partial class Runtime
             }
             if (o.runtime == this)
             {
-                objects.Remove(o);
+                objects.RemoveReference(o);
                 if (byTag.TryGetValue(o.tag, out var group)) group.Remove(o);
             }
         }
-        target.transform.parent?.Children.Remove(target.transform);
+        target.transform.parent?.Children.RemoveReference(target.transform);
     }
 
     private void DestroyComponentNow(Component c)
@@ -571,7 +572,7 @@ public sealed partial class Runtime
         c.destroyed = true;
         if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy(), evenIfDestroyed: true);
         UnregisterComponent(c);
-        o.components.Remove(c);
+        o.components.RemoveReference(c);
         o.componentsVersion++;
     }
 

@@ -26,7 +26,7 @@ internal sealed class TagGroup
     /// <summary>Removes an object, uncounting it.</summary>
     public void Remove(SceneObject o)
     {
-        Members.Remove(o);
+        Members.RemoveReference(o);
         if (o.countedActive) Active--;
         o.countedActive = false;
         if (ReferenceEquals(o.tagGroup, this)) o.tagGroup = null;

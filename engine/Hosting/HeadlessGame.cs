@@ -14,6 +14,7 @@ namespace Engine.Hosting;
 /// <summary>
 /// Runs the real scenes of a game without a window, with a fixed frame time and a 1080 × 1920
 /// screen (or another size a test sets), for tests and tools. Input is scheduled by frame; nothing is drawn.
+/// Its data folder is treated as scratch: saves are not flushed to the disk (each file is still replaced whole).
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -223,10 +224,13 @@ public sealed class HeadlessGame : IDisposable
 
     private Runtime Start(bool loadFirstScene)
     {
-        return Launcher.Launch(game, dataDirectory, seed, Host, Clock, log, scenes =>
+        var run = Launcher.Launch(game, dataDirectory, seed, Host, Clock, log, scenes =>
         {
             foreach (var (scene, configure) in configurations) scenes.AddConfiguration(scene, _ => configure(this));
         }, loadFirstScene, Services, platform);
+        // The data folder of a headless run is scratch: its saves need not wait for the disk.
+        run.Preferences.FlushToDisk = false;
+        return run;
     }
 
     private void Schedule(long frame, Action<InputState> apply) => scheduled.Add((frame, apply));

@@ -75,7 +75,8 @@ public sealed class HeadlessHost : IHost, IWindowControl
             var cam = grab.Request.Camera ?? Camera.main;
             if (grab.Request.Camera != null && !grab.Request.Camera.isActiveAndEnabled) continue;
             var picture = runtime.Grabs.BufferFor(grab, ScreenWidth, ScreenHeight);
-            picture.Fill(ToRgba(cam?.backgroundColor ?? Colour.Black));
+            // Painted only if something reads it: most grabbed pictures are copied along unseen.
+            picture.FillWhenRead(ToRgba(cam?.backgroundColor ?? Colour.Black));
             runtime.Grabs.Filled(grab);
         }
     }
@@ -83,7 +84,7 @@ public sealed class HeadlessHost : IHost, IWindowControl
     private static Image Blank(int width, int height, Colour colour)
     {
         var image = new Image(width, height);
-        image.Fill(ToRgba(colour));
+        image.FillWhenRead(ToRgba(colour));
         return image;
     }
 

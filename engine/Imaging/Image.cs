@@ -3,9 +3,18 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Imaging;
 
-/// <summary>A picture of RGBA8 pixels held in memory, row 0 at the top, rows packed with no padding.</summary>
+/// <summary>
+/// A picture of RGBA8 pixels held in memory, row 0 at the top, rows packed with no padding. A picture
+/// can be set to one colour lazily (<see cref="FillWhenRead"/>): its bytes are painted the first time
+/// anything asks for <see cref="Pixels"/>, so a plain picture that is only passed along costs nothing.
+/// </summary>
 public sealed class Image
 {
+    private readonly byte[] pixels;
+    private readonly object paintLock = new();
+    private Rgba32 plainColour;
+    private volatile bool plainPending;
+
     /// <summary>Makes a fully transparent black image of the given size.</summary>
     public Image(int width, int height)
         : this(width, height, new byte[CheckedByteCount(width, height)])
@@ -23,7 +32,7 @@ public sealed class Image
         }
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
     }
 
     /// <summary>Width in pixels.</summary>
@@ -33,7 +42,17 @@ public sealed class Image
     public int Height { get; }
 
     /// <summary>The pixels, four bytes each (R, G, B, A), row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (plainPending) PaintPlain();
+            return pixels;
+        }
+    }
+
+    /// <summary>Whether the picture is one colour still to be painted into its bytes.</summary>
+    internal bool IsPlainPending => plainPending;
 
     /// <summary>The colour of the pixel at column x, row y (row 0 at the top).</summary>
     public Rgba32 GetPixel(int x, int y)
@@ -53,8 +72,59 @@ public sealed class Image
     }
 
     /// <summary>Sets every pixel to one colour.</summary>
-    public void Fill(Rgba32 colour) =>
-        MemoryMarshal.Cast<byte, Rgba32>(Pixels.AsSpan()).Fill(colour);
+    public void Fill(Rgba32 colour)
+    {
+        lock (paintLock)
+        {
+            plainPending = false;
+            MemoryMarshal.Cast<byte, Rgba32>(pixels.AsSpan()).Fill(colour);
+        }
+    }
+
+    /// <summary>
+    /// Sets every pixel to one colour, painted into the bytes only when <see cref="Pixels"/> is next read.
+    /// For pictures made over and over that are mostly passed along or copied unseen.
+    /// </summary>
+    public void FillWhenRead(Rgba32 colour)
+    {
+        lock (paintLock)
+        {
+            plainColour = colour;
+            plainPending = true;
+        }
+    }
+
+    /// <summary>Copies every pixel into a picture of the same size; a plain picture not yet painted stays so in the copy.</summary>
+    public void CopyTo(Image target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.Width != Width || target.Height != Height)
+            throw new ArgumentException($"A {Width}x{Height} picture cannot be copied into a {target.Width}x{target.Height} one.", nameof(target));
+        if (ReferenceEquals(target, this)) return;
+        bool plain;
+        Rgba32 colour;
+        lock (paintLock)
+        {
+            plain = plainPending;
+            colour = plainColour;
+        }
+        if (plain) target.FillWhenRead(colour);
+        else target.CopyFrom(pixels);
+    }
+
+    /// <summary>Sets every pixel's alpha to 255 (opaque).</summary>
+    public void MakeOpaque()
+    {
+        lock (paintLock)
+        {
+            if (plainPending)
+            {
+                plainColour = new Rgba32(plainColour.R, plainColour.G, plainColour.B, 255);
+                return;
+            }
+            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        }
+    }
 
     /// <summary>Swaps rows top for bottom in place; render targets read back from the GPU come out upside down.</summary>
     public void FlipVertically()
@@ -75,8 +145,28 @@ public sealed class Image
     /// <summary>True when every pixel equals the first one, alpha included; a blank screenshot looks like this.</summary>
     public bool IsSingleColour()
     {
+        if (plainPending) return true;
         ReadOnlySpan<uint> pixels = MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan());
         return pixels.IndexOfAnyExcept(pixels[0]) < 0;
+    }
+
+    private void CopyFrom(byte[] source)
+    {
+        lock (paintLock)
+        {
+            plainPending = false;
+            Buffer.BlockCopy(source, 0, pixels, 0, pixels.Length);
+        }
+    }
+
+    private void PaintPlain()
+    {
+        lock (paintLock)
+        {
+            if (!plainPending) return;
+            MemoryMarshal.Cast<byte, Rgba32>(pixels.AsSpan()).Fill(plainColour);
+            plainPending = false;
+        }
     }
 
     private int Offset(int x, int y)

@@ -50,7 +50,7 @@ public sealed class RenderWorld
 
     internal void RemoveRenderer(Renderer r)
     {
-        renderers.Remove(r);
+        renderers.RemoveReference(r);
         Unwatch(r);
     }
 
@@ -117,7 +117,7 @@ public sealed class RenderWorld
         for (var i = 0; i < n && i < watched.Count; i++)
         {
             var r = watched[i];
-            if (r == null || !r.isActiveAndEnabled) continue;
+            if (r is null || !r.isActiveAndEnabled) continue;
             if (!r.HasVisibilityListener)
             {
                 // Its listener was removed: stop testing it until one joins again.

@@ -35,6 +35,8 @@ public sealed class PreferenceStore
     private double? dirtySinceSeconds;
     private volatile string? saveProblem;
     private DateTime? lastSavedAt;
+    private (long Length, DateTime Time)? written;
+    private FileInfo? fileInfo;
 
     /// <summary>Opens the store kept in the given file, creating its folder if missing; problems go to the log, never out as exceptions.</summary>
     /// <param name="filePath">The preference file; it need not exist yet.</param>
@@ -55,6 +57,12 @@ public sealed class PreferenceStore
 
     /// <summary>The file the store is kept in; null for an in-memory store.</summary>
     public string? FilePath => filePath;
+
+    /// <summary>
+    /// Whether each write is flushed to the disk before it replaces the file (the default). A headless run turns
+    /// this off: its folder is scratch, and a write stays whole for the program either way.
+    /// </summary>
+    public bool FlushToDisk { get; set; } = true;
 
     /// <summary>True when there are changes not yet written to the file.</summary>
     public bool IsDirty
@@ -182,6 +190,9 @@ public sealed class PreferenceStore
         lock (gate)
         {
             AbsorbBackgroundFailure();
+            // Nothing changed since this store's last write and the file is still the one it wrote (same
+            // size and time): the file holds these values already, and writing it again would only cost.
+            if (!dirty && WrittenFileIsThere()) return;
             SaveLocked();
         }
     }
@@ -307,7 +318,7 @@ public sealed class PreferenceStore
             }
             try
             {
-                AtomicFile.WriteAllBytes(filePath!, bytes);
+                AtomicFile.WriteAllBytes(filePath!, bytes, FlushToDisk);
                 Saved();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -349,7 +360,7 @@ public sealed class PreferenceStore
 
         try
         {
-            AtomicFile.WriteAllBytes(filePath, PreferenceFile.Write(values));
+            AtomicFile.WriteAllBytes(filePath, PreferenceFile.Write(values), FlushToDisk);
             Saved();
             Interlocked.Increment(ref saveCount);
             dirty = false;
@@ -372,8 +383,33 @@ public sealed class PreferenceStore
         lock (writeGate)
         {
             lastSavedAt = DateTime.Now;
+            written = Stamp();
         }
         saveProblem = null;
+    }
+
+    private bool WrittenFileIsThere()
+    {
+        lock (writeGate)
+        {
+            return written != null && Stamp() is { } now && now == written.Value;
+        }
+    }
+
+    // The size and last write time of the file, or null when it cannot be read. Under the write gate: the
+    // file's information is one object, refreshed each time, so asking allocates nothing.
+    private (long Length, DateTime Time)? Stamp()
+    {
+        try
+        {
+            var info = fileInfo ??= new FileInfo(filePath!);
+            info.Refresh();
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     private void Load(Clock clock)

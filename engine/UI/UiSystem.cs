@@ -18,6 +18,8 @@ public sealed class UiSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<UiScreen> screens = new();
     private readonly List<UiScreen> upScreens = new();
+    private readonly List<SceneObject?> screenRoots = new();
+    private readonly List<SceneObject> path = new();
     private bool orderDirty;
     private float reservedTop;
     private float reservedBottom;
@@ -173,16 +175,34 @@ public sealed class UiSystem
     /// The declared screens that are up (active, enabled, on an enabled canvas and not faded out), in
     /// drawing order: the last one is on top. The list is reused by the next call.
     /// </summary>
+    /// <remarks>
+    /// Only the paths from each declared screen up to its canvas are looked at, not every widget: a screen
+    /// is up under a canvas when every object on that path is active and the canvas groups along it, applied
+    /// from the canvas down as a walk of the hierarchy would, never fade to nothing. The screens found under a
+    /// canvas are then put in the hierarchy's depth-first order.
+    /// </remarks>
     public IReadOnlyList<UiScreen> ScreensUp()
     {
         upScreens.Clear();
         if (screens.Count == 0) return upScreens;
         SortIfDirty();
-        for (var i = 0; i < canvases.Count; i++)
+        screenRoots.Clear();
+        for (var i = 0; i < screens.Count; i++) screenRoots.Add(CanvasObjectOf(screens[i]));
+        for (var c = 0; c < canvases.Count; c++)
         {
-            var canvas = canvases[i];
+            var canvas = canvases[c];
             if (!IsLiveAndEnabled(canvas)) continue;
-            CollectScreens(canvas.gameObject, canvas.RootFrame(), isRoot: true);
+            var root = canvas.gameObject;
+            if (!Visible(root, isRoot: true)) continue;
+            var rootAlpha = float.NaN;
+            var first = upScreens.Count;
+            for (var i = 0; i < screens.Count; i++)
+            {
+                if (!ReferenceEquals(screenRoots[i], root)) continue;
+                if (float.IsNaN(rootAlpha)) rootAlpha = canvas.RootFrame().Alpha;
+                if (ShowsUnder(screens[i], root, rootAlpha)) upScreens.Add(screens[i]);
+            }
+            SortInDrawingOrder(first);
         }
         return upScreens;
     }
@@ -194,18 +214,100 @@ public sealed class UiSystem
         return up.Count == 0 ? null : up[up.Count - 1];
     }
 
-    private void CollectScreens(SceneObject o, in LayoutFrame parentFrame, bool isRoot)
+    // The object whose canvas draws a screen: the nearest one, from the screen's own object up, that holds
+    // a canvas (a walk stops at a nested canvas, which draws its own part); null when there is none.
+    private static SceneObject? CanvasObjectOf(UiScreen screen)
     {
-        if (!Visible(o, isRoot)) return;
-        var frame = isRoot ? parentFrame : parentFrame.Child(o);
-        if (frame.Alpha <= 0f) return;
-        var components = o.components;
-        for (var i = 0; i < components.Count; i++)
+        if (!screen.enabled || screen.destroyed || screen.owner is not { } o) return null;
+        // A screen on an inactive object is not up under any canvas; most declared screens are hidden.
+        if (!o.activeInHierarchy || o.runtime == null || o.isDestroyed) return null;
+        for (var t = o.transform; t != null; t = t.parent)
         {
-            if (components[i] is UiScreen s && s.enabled && !s.destroyed) upScreens.Add(s);
+            if (t.gameObject.GetComponent<Canvas>() != null) return t.gameObject;
         }
-        var children = o.transform.Children;
-        for (var i = 0; i < children.Count; i++) CollectScreens(children[i].gameObject, frame, isRoot: false);
+        return null;
+    }
+
+    // Whether a walk of the hierarchy from the canvas object would reach the screen's object and find it not
+    // faded out: each object below the canvas is active and alive, and the alpha stays above 0 at every step.
+    private bool ShowsUnder(UiScreen screen, SceneObject root, float rootAlpha)
+    {
+        if (rootAlpha <= 0f) return false;
+        path.Clear();
+        for (var t = screen.owner!.transform; !ReferenceEquals(t.gameObject, root); t = t.parent!) path.Add(t.gameObject);
+        var alpha = rootAlpha;
+        for (var i = path.Count - 1; i >= 0; i--)
+        {
+            var o = path[i];
+            if (!Visible(o, isRoot: false)) return false;
+            var group = o.GetComponent<CanvasGroup>();
+            if (group != null && group.enabled) alpha *= Math.Clamp(group.alpha, 0f, 1f);
+            if (alpha <= 0f) return false;
+        }
+        return true;
+    }
+
+    // Insertion sort of the screens from index first on by depth-first order (a parent before its children,
+    // siblings in order, components on one object in order); a handful of screens, almost always in order.
+    private void SortInDrawingOrder(int first)
+    {
+        for (var i = first + 1; i < upScreens.Count; i++)
+        {
+            var s = upScreens[i];
+            var j = i - 1;
+            while (j >= first && DrawnBefore(s, upScreens[j]))
+            {
+                upScreens[j + 1] = upScreens[j];
+                j--;
+            }
+            upScreens[j + 1] = s;
+        }
+    }
+
+    private static bool DrawnBefore(UiScreen a, UiScreen b)
+    {
+        var oa = a.owner!;
+        var ob = b.owner!;
+        if (ReferenceEquals(oa, ob)) return oa.components.IndexOf(a) < oa.components.IndexOf(b);
+        var ta = oa.transform;
+        var tb = ob.transform;
+        var da = Depth(ta);
+        var db = Depth(tb);
+        while (da > db)
+        {
+            ta = ta.parent!;
+            da--;
+        }
+        while (db > da)
+        {
+            tb = tb.parent!;
+            db--;
+        }
+        // One is the other's ancestor: the ancestor is drawn first.
+        if (ReferenceEquals(ta, tb)) return Depth(oa.transform) < Depth(ob.transform);
+        while (!ReferenceEquals(ta.parent, tb.parent))
+        {
+            ta = ta.parent!;
+            tb = tb.parent!;
+        }
+        var siblings = ta.parent!.Children;
+        return IndexOf(siblings, ta) < IndexOf(siblings, tb);
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
+
+    private static int IndexOf(List<Transform> list, Transform t)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], t)) return i;
+        }
+        return -1;
     }
 
     // ---- registration --------------------------------------------------------------------------

@@ -124,7 +124,7 @@ public sealed class ClipRecorder : Component
             if (slot != null) pool.Give(new[] { slot });
             ring[next] = slot = pool.Take(picture.Width, picture.Height);
         }
-        Buffer.BlockCopy(picture.Pixels, 0, slot.Pixels, 0, picture.Pixels.Length);
+        picture.CopyTo(slot);
         next = (next + 1) % ring.Length;
         if (filled < ring.Length) filled++;
         FramesRecorded++;

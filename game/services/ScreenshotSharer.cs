@@ -237,8 +237,8 @@ public sealed class ScreenshotSharer : Component
         var still = CapturedScreenshot;
         if (still == null || still.Width != picture.Width || still.Height != picture.Height)
             CapturedScreenshot = still = new Image(picture.Width, picture.Height);
-        Buffer.BlockCopy(picture.Pixels, 0, still.Pixels, 0, picture.Pixels.Length);
-        for (var i = 3; i < still.Pixels.Length; i += 4) still.Pixels[i] = 255;
+        picture.CopyTo(still);
+        still.MakeOpaque();
         Captures++;
     }
 

@@ -36,6 +36,9 @@ public sealed class Options
     /// <summary>Play one seed and print its result (what the pool starts).</summary>
     public bool Worker { get; private set; }
 
+    /// <summary>With <see cref="Worker"/>: play one seed a line of standard input (a worker's arguments, tab-separated) until it ends.</summary>
+    public bool Jobs { get; private set; }
+
     /// <summary>Print the usage.</summary>
     public bool Help { get; private set; }
 
@@ -68,6 +71,7 @@ public sealed class Options
                 case "--no-power-ups": o.PowerUps = false; break;
                 case "--bench": o.Bench = true; break;
                 case "--worker": o.Worker = true; break;
+                case "--jobs": o.Jobs = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 // What a worker is told by the pool.
                 case "--seed": o.FirstSeed = Int(a, Value(), int.MinValue, int.MaxValue); break;

@@ -49,6 +49,7 @@ public static class Program
         }
         try
         {
+            if (o.Worker && o.Jobs) return WorkerPool.ServeJobs(Console.In, Console.Out);
             if (o.Worker)
             {
                 var result = SeedRun.Play(o.FirstSeed, o.Seconds, o.HandProfile);

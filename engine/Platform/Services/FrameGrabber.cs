@@ -50,7 +50,7 @@ public sealed class FrameGrabber : IFrameGrabber
         ArgumentNullException.ThrowIfNull(picture);
         ArgumentException.ThrowIfNullOrEmpty(path);
         var copy = Rent(picture.Width, picture.Height);
-        Buffer.BlockCopy(picture.Pixels, 0, copy.Pixels, 0, picture.Pixels.Length);
+        picture.CopyTo(copy);
         runtime.Services.Worker.Run("writing " + path, () =>
         {
             string? error = null;

@@ -66,21 +66,21 @@ public readonly struct Frustum
     };
 
     /// <summary>Conservative box test: false only when the box lies entirely outside one of the planes.</summary>
-    public bool Intersects(in Aabb box)
+    /// <remarks>The planes are taken in the order of <see cref="GetPlane"/>, written out: the test runs for
+    /// every watched renderer on every frame.</remarks>
+    public bool Intersects(in Aabb box) =>
+        Reaches(Left, box) && Reaches(Right, box) && Reaches(Bottom, box) && Reaches(Top, box) && Reaches(Near, box) && Reaches(Far, box);
+
+    // Whether any of the box lies on the inner side of the plane.
+    private static bool Reaches(in Plane plane, in Aabb box)
     {
-        for (int i = 0; i < 6; i++)
-        {
-            Plane plane = GetPlane(i);
-            Vector3 n = plane.Normal;
-            // The corner furthest along the inward normal; if even it is outside, the whole box is.
-            Vector3 farthest = new Vector3(
-                n.X >= 0f ? box.Max.X : box.Min.X,
-                n.Y >= 0f ? box.Max.Y : box.Min.Y,
-                n.Z >= 0f ? box.Max.Z : box.Min.Z);
-            if (Vector3.Dot(n, farthest) + plane.D < 0f)
-                return false;
-        }
-        return true;
+        Vector3 n = plane.Normal;
+        // The corner furthest along the inward normal; if even it is outside, the whole box is.
+        Vector3 farthest = new Vector3(
+            n.X >= 0f ? box.Max.X : box.Min.X,
+            n.Y >= 0f ? box.Max.Y : box.Min.Y,
+            n.Z >= 0f ? box.Max.Z : box.Min.Z);
+        return !(Vector3.Dot(n, farthest) + plane.D < 0f);
     }
 
     /// <summary>True when the point is inside all six planes or on one of them.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using Engine.Imaging;
 using Xunit;
 
@@ -81,5 +82,57 @@ public sealed class ImageTests
         }
 
         Assert.Equal(expected, image.IsSingleColour());
+    }
+
+    [Fact]
+    public void ALazyFillIsPaintedWhenThePixelsAreRead()
+    {
+        var image = new Image(2, 2);
+        image.SetPixel(0, 0, new Rgba32(9, 9, 9, 9));
+
+        image.FillWhenRead(Red);
+
+        Assert.True(image.IsPlainPending);
+        Assert.Equal(Red, image.GetPixel(0, 0));
+        Assert.False(image.IsPlainPending);
+        Assert.All(image.Pixels.Chunk(4), p => Assert.Equal(new byte[] { 255, 0, 0, 255 }, p));
+    }
+
+    [Fact]
+    public void CopyingALazyPlainPictureGivesTheSamePixelsAndAnEagerFillWinsOverALazyOne()
+    {
+        var plain = new Image(3, 1);
+        plain.FillWhenRead(Red);
+        var copy = new Image(3, 1);
+        copy.SetPixel(2, 0, new Rgba32(1, 2, 3, 4));
+
+        plain.CopyTo(copy);
+        Assert.True(copy.IsPlainPending);
+        Assert.Equal(plain.Pixels, copy.Pixels);
+
+        var painted = new Image(3, 1);
+        painted.SetPixel(1, 0, new Rgba32(7, 7, 7, 7));
+        painted.CopyTo(copy);
+        Assert.Equal(painted.Pixels, copy.Pixels);
+
+        copy.FillWhenRead(Red);
+        copy.Fill(new Rgba32(0, 0, 255));
+        Assert.Equal(new Rgba32(0, 0, 255), copy.GetPixel(0, 0));
+        Assert.Throws<ArgumentException>(() => copy.CopyTo(new Image(1, 3)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MakingOpaqueSetsEveryAlphaAndKeepsTheColours(bool lazy)
+    {
+        var image = new Image(2, 1);
+        var seeThrough = new Rgba32(10, 20, 30, 40);
+        if (lazy) image.FillWhenRead(seeThrough);
+        else image.Fill(seeThrough);
+
+        image.MakeOpaque();
+
+        Assert.Equal(new byte[] { 10, 20, 30, 255, 10, 20, 30, 255 }, image.Pixels);
     }
 }

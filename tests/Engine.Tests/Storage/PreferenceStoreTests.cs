@@ -302,6 +302,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Empty(Open().Keys);
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("deleted")]
+    [InlineData("rewritten")]
+    public void ASaveWithNothingChangedWritesOnlyWhenTheFileIsNoLongerTheOneWritten(string meanwhile)
+    {
+        PreferenceStore store = Open();
+        store.SetInt("coins", 7);
+        store.Save();
+        int writes = store.SaveCount;
+        switch (meanwhile)
+        {
+            case "deleted": File.Delete(PrefsPath); break;
+            case "rewritten": File.WriteAllText(PrefsPath, "damaged"); break;
+        }
+
+        store.Save();
+
+        Assert.Equal(meanwhile == "nothing" ? writes : writes + 1, store.SaveCount);
+        Assert.Equal(7, Open().GetInt("coins"));
+    }
+
     [Fact]
     public void TheFolderIsCreatedWhenMissing()
     {
