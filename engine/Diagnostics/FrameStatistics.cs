@@ -7,7 +7,8 @@ namespace Engine.Diagnostics;
 /// <summary>
 /// Frame times and managed bytes allocated per frame, as the app's <c>--stats</c> and the bench count
 /// them: every frame is kept for the summary (median, 99th percentile, worst and frames over a budget,
-/// leaving out the frames of the first second, which load and warm up), and the latest frames are kept
+/// leaving out the first frame, which loads and warms up the scene however long that takes, and the frames
+/// ending in the first second after it, while the first-use paths settle), and the latest frames are kept
 /// apart for a live read-out. Recording allocates nothing once the list has grown to the run's length.
 /// </summary>
 public sealed class FrameStatistics
@@ -24,7 +25,10 @@ public sealed class FrameStatistics
     private int recentCount;
     private int recentNext;
 
-    /// <summary>Makes empty statistics that leave out frames ending in the first <paramref name="settleSeconds"/> and keep the latest <paramref name="recentFrames"/> for the live read-out.</summary>
+    /// <summary>
+    /// Makes empty statistics that leave out the first frame and the frames ending in the <paramref name="settleSeconds"/>
+    /// after it (with 0, every frame counts), and keep the latest <paramref name="recentFrames"/> for the live read-out.
+    /// </summary>
     public FrameStatistics(double settleSeconds = 1.0, int recentFrames = 120)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(settleSeconds);
@@ -38,7 +42,7 @@ public sealed class FrameStatistics
     /// <summary>Frames recorded in all.</summary>
     public int TotalFrames { get; private set; }
 
-    /// <summary>Frames the summary covers (those ending after the first second).</summary>
+    /// <summary>Frames the summary covers (those ending more than the settling time after the first).</summary>
     public int Frames => settled.Count;
 
     /// <summary>The latest frame's time in milliseconds (0 before the first).</summary>
@@ -49,8 +53,13 @@ public sealed class FrameStatistics
     {
         TotalFrames++;
         LastMilliseconds = milliseconds;
-        elapsedMilliseconds += milliseconds;
-        if (elapsedMilliseconds > settleMilliseconds) settled.Add(milliseconds);
+        // The settling time runs from the end of the first frame, which is the launch or the scene load.
+        if (settleMilliseconds == 0) settled.Add(milliseconds);
+        else if (TotalFrames > 1)
+        {
+            elapsedMilliseconds += milliseconds;
+            if (elapsedMilliseconds > settleMilliseconds) settled.Add(milliseconds);
+        }
         recentTimes[recentNext] = milliseconds;
         recentBytes[recentNext] = allocatedBytes;
         recentNext = (recentNext + 1) % recentTimes.Length;

@@ -6,17 +6,20 @@ namespace Engine.Tests.Diagnostics;
 public class FrameStatisticsTests
 {
     [Fact]
-    public void TheSummaryLeavesOutTheFirstSecondAndCountsHitchesAfterIt()
+    public void TheSummaryLeavesOutTheFirstFrameAndTheSecondAfterItAndCountsHitchesAfterThat()
     {
         var stats = new FrameStatistics();
-        // A slow first second (loading), then 200 frames of 10 ms with three hitches among them.
-        stats.Record(600, 0);
+        // A first frame that loads for longer than a second, a slow settling second after it, then 200
+        // frames of 10 ms with three hitches among them.
+        stats.Record(1500, 0);
+        stats.Record(300, 0);
+        stats.Record(400, 0);
         stats.Record(450, 0);
         for (var i = 0; i < 200; i++) stats.Record(i switch { 50 => 40, 120 => 34, 150 => 90, _ => 10 }, 0);
 
         var (median, p99, worst, over) = stats.Summary();
-        Assert.Equal(202, stats.TotalFrames);
-        Assert.Equal(201, stats.Frames); // the 450 ms frame ends after the first second
+        Assert.Equal(204, stats.TotalFrames);
+        Assert.Equal(201, stats.Frames); // the 450 ms frame ends 1.15 s after the first frame
         Assert.Equal(10, median);
         Assert.Equal(40, p99); // nearest rank: the 199th of 201 sorted frames (…, 34, 40, 90, 450)
         Assert.Equal(450, worst);
