@@ -37,6 +37,10 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         var blank = Raylib_cs.Raylib.GenImageColor(1, 1, Color.White);
         _white = Raylib_cs.Raylib.LoadTextureFromImage(blank);
         Raylib_cs.Raylib.UnloadImage(blank);
+        // Unloading a texture once now binds raylib's entry point, so the first picture evicted in play allocates nothing.
+        var probe = Raylib_cs.Raylib.GenImageColor(1, 1, Color.White);
+        Raylib_cs.Raylib.UnloadTexture(Raylib_cs.Raylib.LoadTextureFromImage(probe));
+        Raylib_cs.Raylib.UnloadImage(probe);
     }
 
     /// <summary>Number of pictures currently held as textures.</summary>
