@@ -125,6 +125,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             Files = new SystemFileReveal(log),
             Events = appEvents,
             Worker = worker,
+            FillsFrameGrabs = readback != null,
         };
     }
 

@@ -34,6 +34,18 @@ public sealed class ClipFramePool
         return new Image(width, height);
     }
 
+    /// <summary>Makes buffers of a size until at least <paramref name="count"/> of them wait to be used (within <see cref="Capacity"/>).</summary>
+    public void Reserve(int width, int height, int count)
+    {
+        var have = 0;
+        foreach (var f in free) have += f.Width == width && f.Height == height ? 1 : 0;
+        for (; have < count && free.Count < Capacity; have++)
+        {
+            Made++;
+            free.Add(new Image(width, height));
+        }
+    }
+
     /// <summary>Keeps buffers for later use.</summary>
     public void Give(IEnumerable<Image> frames)
     {

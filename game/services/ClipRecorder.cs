@@ -58,6 +58,22 @@ public sealed class ClipRecorder : Component
         LengthSeconds = Math.Max(1, lengthSeconds);
     }
 
+    /// <summary>The size of the frames recorded from a window of a size.</summary>
+    public (int Width, int Height) FrameSize(int windowWidth, int windowHeight) =>
+        (Width, AutoHeight ? Math.Max(1, (int)Math.Round((double)Width * Math.Max(1, windowHeight) / Math.Max(1, windowWidth))) : Height);
+
+    /// <summary>
+    /// Makes the ring's buffers for a window of a size now (while loading), so that the frames of a
+    /// recording take kept buffers instead of allocating them one by one while the game is played.
+    /// </summary>
+    public void Prepare(int windowWidth, int windowHeight)
+    {
+        var (w, h) = FrameSize(windowWidth, windowHeight);
+        var kept = 0;
+        foreach (var slot in ring) kept += slot != null && slot.Width == w && slot.Height == h ? 1 : 0;
+        pool.Reserve(w, h, (FramesPerSecond * LengthSeconds) - kept);
+    }
+
     /// <summary>Starts recording afresh; a recording under way is dropped first.</summary>
     public void Record()
     {

@@ -111,6 +111,14 @@ public sealed class ScreenshotSharer : Component
     }
 
     /// <inheritdoc />
+    protected override void Start()
+    {
+        // In a window the recorder's buffers are made with the scene, not frame by frame in the first game.
+        if (!SharingOn || sharedImageFormat == SharedImageType.PNG || !Runtime.Current!.Services.FillsFrameGrabs) return;
+        RecorderOfMainCamera()?.Prepare(Screen.width, Screen.height);
+    }
+
+    /// <inheritdoc />
     protected override void OnEnable() => GameManager.GameStateChanged += GameManager_GameStateChanged;
 
     /// <inheritdoc />

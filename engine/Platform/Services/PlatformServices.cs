@@ -29,6 +29,9 @@ public sealed class PlatformServices
     /// <summary>Runs slow work off the game thread.</summary>
     public IBackgroundWorker Worker { get; init; } = new InlineWorker();
 
+    /// <summary>Whether the host fills frame grabs with pictures it drew (a window does; without one, grabs stay unfilled).</summary>
+    public bool FillsFrameGrabs { get; init; }
+
     /// <summary>The frame grabber of the run using this bundle (the run provides it when it starts).</summary>
     public IFrameGrabber Frames { get; internal set; } = null!;
 }

@@ -9,11 +9,15 @@ namespace Engine.Raylib.Ui;
 /// <summary>
 /// A TTF font rasterised once at a large size into a mipmapped, trilinear-filtered atlas, drawn scaled
 /// down glyph by glyph. Glyph lookup, advances and source rectangles are tabled at load, so measuring
-/// and drawing allocate nothing and skip raylib's linear glyph search.
+/// and drawing allocate nothing and skip raylib's linear glyph search. Glyphs sit <see cref="Spread"/>
+/// texels apart, and the atlas's grey channel holds each texel's distance to them, for one-pass outlines.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
     public const int LoadSize = 96;
+
+    /// <summary>The padding round each glyph in atlas texels, and the widest outline the distance channel covers.</summary>
+    public const int Spread = 12;
 
     private readonly Font _font;
     private readonly bool _owned;
@@ -53,19 +57,15 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Whether this is raylib's small built-in font, used when the TTF could not be loaded.</summary>
     public bool IsFallback => !_owned;
 
+    /// <summary>Whether the atlas holds the distance to its glyphs, so an outline of up to <see cref="Spread"/> texels is one pass.</summary>
+    public bool HasOutlineField => _owned;
+
     /// <summary>Loads a TTF file, or falls back to raylib's built-in font (logging why) when it cannot.</summary>
     public static FontAtlas Load(string path, Action<string> log)
     {
         if (File.Exists(path))
         {
-            var codepoints = Codepoints();
-            var font = Raylib_cs.Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib_cs.Raylib.IsFontValid(font) && font.GlyphCount > 0)
-            {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontAtlas(font, owned: true);
-            }
+            if (LoadTtf(path) is { } font) return new FontAtlas(font, owned: true);
             log($"The font {path} could not be loaded; texts use the built-in font.");
         }
         else
@@ -73,6 +73,51 @@ internal sealed unsafe class FontAtlas : IDisposable
             log($"The font {path} is missing; texts use the built-in font.");
         }
         return new FontAtlas(Raylib_cs.Raylib.GetFontDefault(), owned: false);
+    }
+
+    // Rasterises the glyphs, packs them Spread texels apart, writes the distance channel and uploads the atlas.
+    private static Font? LoadTtf(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, bytes.Length, LoadSize, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Spread, 0);
+        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib_cs.Raylib.UnloadImage(atlas);
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib_cs.Raylib.MemFree(recs);
+            return null;
+        }
+        OutlineField.Write((byte*)atlas.Data, atlas.Width, atlas.Height, recs, codepoints.Length, Spread);
+        var font = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Spread,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib_cs.Raylib.UnloadImage(atlas);
+        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     /// <summary>The width of part of a string at the loaded size (tabs count as spaces, line breaks as nothing).</summary>

@@ -14,7 +14,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private const long KeepFrames = 300;
 
     private readonly Dictionary<Picture, (Texture2D Texture, long LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Picture> _stale = new();
+    // Sized for a whole screen of pictures going at once, so evicting allocates nothing.
+    private readonly List<Picture> _stale = new(64);
 
     public int Count => _textures.Count;
 

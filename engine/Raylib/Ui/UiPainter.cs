@@ -23,10 +23,12 @@ namespace Engine.Raylib.Ui;
 public sealed class UiPainter : IWidgetVisitor, IDisposable
 {
     private readonly ShapeProgram _shapes;
+    private readonly TextProgram _texts;
     private readonly Texture2D _white;
     private readonly SpriteTextures _sprites = new();
     private readonly Dictionary<string, FontAtlas> _fonts = new();
     private bool _inShapeMode;
+    private bool _inTextMode;
     private long _frame;
     private bool _disposed;
 
@@ -34,9 +36,14 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
     public UiPainter()
     {
         _shapes = new ShapeProgram();
+        _texts = new TextProgram();
         var blank = Raylib_cs.Raylib.GenImageColor(1, 1, Color.White);
         _white = Raylib_cs.Raylib.LoadTextureFromImage(blank);
         Raylib_cs.Raylib.UnloadImage(blank);
+        // Unloading a texture once now binds raylib's entry point, so the first picture evicted in play allocates nothing.
+        var probe = Raylib_cs.Raylib.GenImageColor(1, 1, Color.White);
+        Raylib_cs.Raylib.UnloadTexture(Raylib_cs.Raylib.LoadTextureFromImage(probe));
+        Raylib_cs.Raylib.UnloadImage(probe);
     }
 
     /// <summary>Number of pictures currently held as textures.</summary>
@@ -51,6 +58,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         Rlgl.DisableDepthTest();
         runtime.Ui.Walk(this);
         EndShapes();
+        EndTexts();
         // Draw what is batched now, so a capture taken before the frame is shown sees every widget.
         Rlgl.DrawRenderBatchActive();
         if (_frame % 60 == 0) _sprites.Evict(_frame);
@@ -72,6 +80,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         var frame = new WidgetFrame(rect, rect, Vector2.One, 1f);
         foreach (var graphic in WarmSet.Collect<Graphic>(runtime)) Visit(graphic, frame);
         EndShapes();
+        EndTexts();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -115,6 +124,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         _sprites.Dispose();
         Raylib_cs.Raylib.UnloadTexture(_white);
         _shapes.Dispose();
+        _texts.Dispose();
     }
 
     // ---- images --------------------------------------------------------------------------------
@@ -215,6 +225,11 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
 
         EndShapes();
         var alpha = colour.A * frame.Alpha;
+        // Atlases with a distance channel draw through the text program (an outline is one pass);
+        // raylib's built-in font draws as raylib draws it, its outline one pass per direction.
+        var field = atlas.HasOutlineField;
+        if (field) BeginTexts(0f, scale);
+        else EndTexts();
         if (text.shadowColor is { } shadow)
         {
             DrawLines(atlas, content, lines, text.alignment, rect, pixelHeight, text.lineSpacing, scale,
@@ -223,13 +238,23 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         if (text.outlineColor is { } outline)
         {
             var width = MathF.Max(1f, text.outlineWidth * frame.PixelScale.Y);
-            var steps = width >= 3f ? 16 : 8;
             var outlineTint = ToColor(outline, alpha);
-            for (var i = 0; i < steps; i++)
+            var texels = width / scale;
+            if (field && texels <= FontAtlas.Spread - 1)
             {
-                var angle = i * MathF.Tau / steps;
-                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width;
-                DrawLines(atlas, content, lines, text.alignment, rect, pixelHeight, text.lineSpacing, scale, offset, outlineTint);
+                _texts.Set(texels, scale);
+                DrawLines(atlas, content, lines, text.alignment, rect, pixelHeight, text.lineSpacing, scale, Vector2.Zero, outlineTint);
+                _texts.Set(0f, scale);
+            }
+            else
+            {
+                var steps = width >= 3f ? 16 : 8;
+                for (var i = 0; i < steps; i++)
+                {
+                    var angle = i * MathF.Tau / steps;
+                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * width;
+                    DrawLines(atlas, content, lines, text.alignment, rect, pixelHeight, text.lineSpacing, scale, offset, outlineTint);
+                }
             }
         }
         DrawLines(atlas, content, lines, text.alignment, rect, pixelHeight, text.lineSpacing, scale, Vector2.Zero, tint);
@@ -277,8 +302,26 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
 
     // ---- state ---------------------------------------------------------------------------------
 
+    private void BeginTexts(float outlineTexels, float pixelsPerTexel)
+    {
+        if (!_inTextMode)
+        {
+            Raylib_cs.Raylib.BeginShaderMode(_texts.Shader);
+            _inTextMode = true;
+        }
+        _texts.Set(outlineTexels, pixelsPerTexel);
+    }
+
+    private void EndTexts()
+    {
+        if (!_inTextMode) return;
+        Raylib_cs.Raylib.EndShaderMode();
+        _inTextMode = false;
+    }
+
     private void BeginShapes()
     {
+        EndTexts();
         if (_inShapeMode) return;
         Raylib_cs.Raylib.BeginShaderMode(_shapes.Shader);
         _inShapeMode = true;
