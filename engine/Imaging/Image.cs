@@ -1,5 +1,6 @@
 using System;
 using System.Runtime.InteropServices;
+using System.Threading;
 
 namespace Engine.Imaging;
 
@@ -7,6 +8,9 @@ namespace Engine.Imaging;
 /// A picture of RGBA8 pixels held in memory, row 0 at the top, rows packed with no padding. A picture
 /// can be set to one colour lazily (<see cref="FillWhenRead"/>): its bytes are painted the first time
 /// anything asks for <see cref="Pixels"/>, so a plain picture that is only passed along costs nothing.
+/// <see cref="Revision"/> counts the changes made through the picture's own methods, so that a copy kept
+/// elsewhere (a texture on the GPU) can tell it is out of date; code that rewrites <see cref="Pixels"/>
+/// directly after the picture was shown calls <see cref="MarkChanged"/>.
 /// </summary>
 public sealed class Image
 {
@@ -14,6 +18,7 @@ public sealed class Image
     private readonly object paintLock = new();
     private Rgba32 plainColour;
     private volatile bool plainPending;
+    private int revision;
 
     /// <summary>Makes a fully transparent black image of the given size.</summary>
     public Image(int width, int height)
@@ -51,6 +56,12 @@ public sealed class Image
         }
     }
 
+    /// <summary>Goes up whenever the picture's content changes through its methods or <see cref="MarkChanged"/>.</summary>
+    public int Revision => Volatile.Read(ref revision);
+
+    /// <summary>Says that the pixels were rewritten through <see cref="Pixels"/>, so copies of the old ones are out of date.</summary>
+    public void MarkChanged() => Interlocked.Increment(ref revision);
+
     /// <summary>Whether the picture is one colour still to be painted into its bytes.</summary>
     internal bool IsPlainPending => plainPending;
 
@@ -69,6 +80,7 @@ public sealed class Image
         Pixels[i + 1] = colour.G;
         Pixels[i + 2] = colour.B;
         Pixels[i + 3] = colour.A;
+        revision++;
     }
 
     /// <summary>Sets every pixel to one colour.</summary>
@@ -79,6 +91,7 @@ public sealed class Image
             plainPending = false;
             MemoryMarshal.Cast<byte, Rgba32>(pixels.AsSpan()).Fill(colour);
         }
+        MarkChanged();
     }
 
     /// <summary>
@@ -92,6 +105,7 @@ public sealed class Image
             plainColour = colour;
             plainPending = true;
         }
+        MarkChanged();
     }
 
     /// <summary>Copies every pixel into a picture of the same size; a plain picture not yet painted stays so in the copy.</summary>
@@ -120,10 +134,13 @@ public sealed class Image
             if (plainPending)
             {
                 plainColour = new Rgba32(plainColour.R, plainColour.G, plainColour.B, 255);
-                return;
             }
-            for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            else
+            {
+                for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            }
         }
+        MarkChanged();
     }
 
     /// <summary>Swaps rows top for bottom in place; render targets read back from the GPU come out upside down.</summary>
@@ -140,6 +157,7 @@ public sealed class Image
             lower.CopyTo(upper);
             spare.CopyTo(lower);
         }
+        MarkChanged();
     }
 
     /// <summary>True when every pixel equals the first one, alpha included; a blank screenshot looks like this.</summary>
@@ -157,6 +175,7 @@ public sealed class Image
             plainPending = false;
             Buffer.BlockCopy(source, 0, pixels, 0, pixels.Length);
         }
+        MarkChanged();
     }
 
     private void PaintPlain()

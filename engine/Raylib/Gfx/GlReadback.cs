@@ -78,6 +78,7 @@ internal sealed unsafe class GlReadback : IDisposable
         bindFramebuffer(GlReadFramebuffer, small.Id);
         pixelStorei(GlPackAlignment, 1);
         fixed (byte* p = into.Pixels) readPixels(0, 0, w, h, GlRgba, GlUnsignedByte, p);
+        into.MarkChanged();
         bindFramebuffer(GlReadFramebuffer, (uint)readBinding);
         bindFramebuffer(GlDrawFramebuffer, (uint)drawBinding);
     }
