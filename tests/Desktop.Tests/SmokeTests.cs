@@ -34,7 +34,8 @@ public class SmokeTests
     {
         Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
         var dir = AppProcess.TempFolder();
-        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--stats", "--quit-after", "2" });
+        // The summary covers the frames from a second after the first one; a slow launch takes a second or two of the run.
+        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--stats", "--quit-after", "5" });
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.StandardError}");
         var lines = result.StandardError.Split('\n').Where(l => l.StartsWith("stats: frames ", System.StringComparison.Ordinal)).ToList();
         var line = Assert.Single(lines);
