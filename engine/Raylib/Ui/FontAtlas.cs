@@ -59,11 +59,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (File.Exists(path))
         {
             var codepoints = Codepoints();
-            var font = Raylib_cs.Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            // The atlas's mipmaps are made on the CPU: the driver's generation is slow on software GL.
+            var font = MipmappedFont.Load(path, LoadSize, codepoints);
             if (Raylib_cs.Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return new FontAtlas(font, owned: true);
             }
             log($"The font {path} could not be loaded; texts use the built-in font.");
