@@ -26,6 +26,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
     private readonly Action<string> log;
     private readonly ManualApplicationEvents appEvents = new();
+    private readonly HashSet<SceneCatalog> warmedCatalogs = new(ReferenceEqualityComparer.Instance);
     private MeshPipeline? pipeline;
     private SceneDrawer? drawer;
     private GlReadback? readback;
@@ -138,15 +139,28 @@ public sealed partial class RaylibHost : IHost, IDisposable
     /// Has the next frame first upload and draw once every mesh, material, particle shape, font and picture
     /// the run's scene holds (hidden objects too), into the window's own framebuffer before the cameras clear
     /// it, so that no later frame waits for the driver to build a program or take a texture the first time
-    /// it is used. <see cref="Run"/> asks for it before its first frame; after a scene load it can be asked again.
+    /// it is used. <see cref="Run"/> asks for it before its first frame and again after every scene load;
+    /// what is on the GPU already is not uploaded again.
     /// </summary>
     public void WarmUp() => warmPending = true;
+
+    /// <summary>Warm-ups drawn so far (one before the first frame of each scene loaded while the window runs).</summary>
+    public int WarmUps { get; private set; }
+
+    // Every scene of the run's catalogue warms up again after each of its loads: the load ends a frame,
+    // and the warm-up comes first in the next one, before the new scene is drawn.
+    private void WarmAfterEveryLoad(Runtime runtime)
+    {
+        if (!warmedCatalogs.Add(runtime.Scenes)) return;
+        foreach (var name in new List<string>(runtime.Scenes.Names)) runtime.Scenes.AddConfiguration(name, _ => WarmUp());
+    }
 
     /// <summary>Runs frames until the window closes or the run asks to quit; <paramref name="afterFrame"/> runs after each.</summary>
     public void Run(Runtime runtime, Action<Runtime>? afterFrame = null)
     {
         // A quit asked of an earlier run in this window does not end this one.
         quitRequested = false;
+        WarmAfterEveryLoad(runtime);
         WarmUp();
         while (!ShouldClose && !runtime.HasQuit)
         {
@@ -173,9 +187,9 @@ public sealed partial class RaylibHost : IHost, IDisposable
         if (warmPending)
         {
             warmPending = false;
-            Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
+            if (WarmUps == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
             drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
-            Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
+            if (WarmUps++ == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
         }
         cameraOrder.Clear();
         var cameras = rendering.Cameras;
