@@ -29,6 +29,12 @@ internal static unsafe class MipmappedFont
         if (glyphs == null) return default;
         Rectangle* recs = null;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        // Texts are drawn from the atlas alone: the glyphs' own pictures are not kept.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         try
         {
             return new Font

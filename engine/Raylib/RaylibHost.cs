@@ -37,6 +37,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private bool quitRequested;
     private bool inFrame;
     private bool warmPending;
+    private bool nativeTrimPending;
     private bool minimised;
     private bool focused = true;
     private int appliedFrameRate;
@@ -71,6 +72,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             error = problem;
             return null;
         }
+        MapLargeBlocksApart();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
@@ -184,11 +186,18 @@ public sealed partial class RaylibHost : IHost, IDisposable
         drawing = runtime;
         var rendering = runtime.Rendering;
         CopyLight(rendering);
+        if (nativeTrimPending)
+        {
+            nativeTrimPending = false;
+            GiveBackFreeNativeMemory();
+        }
         if (warmPending)
         {
             warmPending = false;
             if (WarmUps == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
             drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
+            // What the warm-up freed goes back at the start of the next frame, after this one is shown.
+            nativeTrimPending = true;
             if (WarmUps++ == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
         }
         cameraOrder.Clear();
