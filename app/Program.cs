@@ -96,7 +96,7 @@ internal static class Program
             Fullscreen = options.Fullscreen || placement is { FullScreen: true },
             Placement = placement,
             Title = $"{Game.Title} {GameVersion.Text}",
-            Icon = AppIcon.Window,
+            Icon = AppIcon.Window(dataDirectory),
         };
         LaunchMarks.Mark("data folder");
         var host = RaylibHost.TryOpen(window, log.Write, out var windowError);
