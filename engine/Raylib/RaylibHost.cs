@@ -196,6 +196,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             warmPending = false;
             if (WarmUps == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
             drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
+            if (WarmUps == 0) WarmReadback();
             // What the warm-up freed goes back at the start of the next frame, after this one is shown.
             nativeTrimPending = true;
             if (WarmUps++ == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
@@ -235,6 +236,15 @@ public sealed partial class RaylibHost : IHost, IDisposable
         FillGrabs(runtime, withInterface: false);
         drawer!.DrawInterface(runtime);
         if (targets.Count > 0) FreeReleasedTargets();
+    }
+
+    // The first picture read back from the window (a clip's frame, a screenshot) has the driver build its
+    // resolving and scaling blits: read a tiny one now, while nothing is on the screen, instead of in play.
+    private void WarmReadback()
+    {
+        if (readback == null) return;
+        var (w, h) = FramebufferSize();
+        readback.Read(0, w, h, new EngineImage(2, 2));
     }
 
     private void FreeReleasedTargets()
