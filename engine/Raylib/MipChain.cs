@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -62,6 +63,16 @@ internal static unsafe class MipChain
         }
     }
 
+    /// <summary>The whole chain of a picture, level 0 first.</summary>
+    public static byte[] Chain(byte[] source, int width, int height, int channels)
+    {
+        if (source.Length != width * height * channels) throw new ArgumentException("The pixels do not fill the picture.", nameof(source));
+        var chain = new byte[ChainBytes(width, height, channels)];
+        fixed (byte* s = source)
+        fixed (byte* c = chain) Fill(s, c, width, height, channels);
+        return chain;
+    }
+
     /// <summary>Writes level 0 (a copy of <paramref name="source"/>) and every smaller level after it into <paramref name="chain"/>.</summary>
     public static void Fill(byte* source, byte* chain, int width, int height, int channels)
     {
@@ -83,14 +94,31 @@ internal static unsafe class MipChain
     }
 
     // Each pixel below averages the 2 × 2 block above it (a side of one pixel repeats its row or column).
+    // Compiled optimised at once: it runs over a few megabytes during the launch, too soon for tiering.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Halve(byte* src, int w, int h, byte* dst, int nw, int nh, int channels)
     {
         var stride = w * channels;
+        var even = w % 2 == 0 && h % 2 == 0;
         for (var y = 0; y < nh; y++)
         {
             var row0 = src + ((long)Math.Min(2 * y, h - 1) * stride);
             var row1 = src + ((long)Math.Min((2 * y) + 1, h - 1) * stride);
             var outRow = dst + ((long)y * nw * channels);
+            if (even)
+            {
+                // Both sides even (every level of a power-of-two picture but the last): no edge to mind.
+                for (var x = 0; x < nw; x++)
+                {
+                    var a = 2 * x * channels;
+                    var o = x * channels;
+                    for (var c = 0; c < channels; c++, a++)
+                    {
+                        outRow[o + c] = (byte)((row0[a] + row0[a + channels] + row1[a] + row1[a + channels] + 2) >> 2);
+                    }
+                }
+                continue;
+            }
             for (var x = 0; x < nw; x++)
             {
                 var a = Math.Min(2 * x, w - 1) * channels;
