@@ -31,7 +31,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private SceneDrawer? drawer;
     private GlReadback? readback;
     private BackgroundWorker? worker;
-    private SystemHttp? http;
+    private HttpOnFirstUse? http;
     private Runtime? drawing;
     private InputFeed? input;
     private bool quitRequested;
@@ -118,7 +118,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     public PlatformServices CreateServices()
     {
         worker ??= new BackgroundWorker();
-        http ??= new SystemHttp();
+        http ??= new HttpOnFirstUse();
         return new PlatformServices
         {
             Addresses = new Platform.UrlOpener(log),
