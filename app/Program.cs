@@ -80,6 +80,7 @@ internal static class Program
 
         // A replay's folder is a new one each time: there is no record of an earlier launch to play.
         if (replay == null) LaunchProfile.Start(dataDirectory);
+        PicturesAhead.Start(dataDirectory);
         using var logFile = LogFile.TryOpen(dataDirectory, out var logProblem);
         var log = new DebugLog(line =>
         {
