@@ -3,13 +3,17 @@ using System.Threading.Tasks;
 
 /// <summary>
 /// Takes every picture painted in code (the start screen's, and those of panels opened later: the reward
-/// pop-up's gift, coin, rays and glow, the share button's, the settings' icons) on worker threads, several
+/// pop-up's gift, coin, rays and glow, the share button's, the settings' icons) on worker threads, two
 /// at once, while the window opens, so neither the first scene's build nor the frame that first opens a
 /// panel paints them: a first launch paints them there, later launches read them from the data folder.
 /// Whoever needs a picture before it is ready waits only for the rest of that one painting.
 /// </summary>
 public static class PicturesAhead
 {
+    // Two at once halve a first launch's painting; more keep the garbage collector's memory for each
+    // painting thread resident long after (about 30 MiB more with one a core).
+    private const int Painters = 2;
+
     private static readonly Func<object>[] Pictures =
     {
         () => RewardArt.Gift, () => RewardArt.Coin, () => RewardArt.SunburstRays, () => RewardArt.SunburstRaysBetween,
@@ -24,6 +28,6 @@ public static class PicturesAhead
     public static Task Start(string dataDirectory)
     {
         IconCache.LaunchFolder = dataDirectory;
-        return Task.Run(() => Parallel.ForEach(Pictures, picture => picture()));
+        return Task.Run(() => Parallel.ForEach(Pictures, new ParallelOptions { MaxDegreeOfParallelism = Painters }, picture => picture()));
     }
 }
