@@ -78,6 +78,9 @@ internal static class Program
             return folderExit;
         }
 
+        // A replay's folder is a new one each time: there is no record of an earlier launch to play.
+        if (replay == null) LaunchProfile.Start(dataDirectory);
+        PicturesAhead.Start(dataDirectory);
         using var logFile = LogFile.TryOpen(dataDirectory, out var logProblem);
         var log = new DebugLog(line =>
         {
@@ -96,7 +99,7 @@ internal static class Program
             Fullscreen = options.Fullscreen || placement is { FullScreen: true },
             Placement = placement,
             Title = $"{Game.Title} {GameVersion.Text}",
-            Icon = AppIcon.Window,
+            Icon = AppIcon.Window(dataDirectory),
         };
         LaunchMarks.Mark("data folder");
         var host = RaylibHost.TryOpen(window, log.Write, out var windowError);

@@ -17,6 +17,7 @@ internal static partial class PlayBench
     private const double Seconds = 60;
     // The bare program's memory settles in its first seconds; it runs a third of the app's minute to keep the bench inside CI's time.
     internal const double BareSeconds = 20;
+    private const double ReadBeforeEnd = 4;
 
     /// <summary>What the minute gave.</summary>
     /// <param name="Summary">The app's summary line.</param>
@@ -32,7 +33,9 @@ internal static partial class PlayBench
     {
         using var app = ChildProcess.App("--data-dir", dataDirectory, "--seed", "1", "--autoplay", "--stats", "--quit-after", Seconds.ToString(CultureInfo.InvariantCulture));
         if (app.WaitForLine("stats: first frame shown") == null) throw new InvalidOperationException("The app showed no frame.");
-        Thread.Sleep(TimeSpan.FromSeconds(Seconds - 1));
+        // The app's minute counts from before its scene is built, a second or more before its first frame
+        // on a first launch: read a few seconds early, so the reading never races its quit.
+        Thread.Sleep(TimeSpan.FromSeconds(Seconds - ReadBeforeEnd));
         var appResident = app.ResidentBytes() ?? 0;
         var (code, lines) = app.Finish(Seconds + 30);
         long bareResident;

@@ -92,24 +92,50 @@ public static class Launcher
     /// <summary>Runs every launch-reset method of the game's assemblies.</summary>
     public static void ResetStatics(GameDefinition game)
     {
-        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var m in ResetMethods(game)) m.Invoke(null, null);
+    }
+
+    private static readonly System.Collections.Generic.Dictionary<Assembly, MethodInfo[]> ResetMethodsOf = new();
+
+    // The launch-reset methods of the engine's and the game's assemblies, found once per assembly in a
+    // process: later launches in it (the tests', a soak's, watching a replay) do not search the types again.
+    private static System.Collections.Generic.List<MethodInfo> ResetMethods(GameDefinition game)
+    {
         var assemblies = new System.Collections.Generic.List<Assembly> { typeof(Runtime).Assembly };
         foreach (var a in game.Assemblies)
         {
             if (!assemblies.Contains(a)) assemblies.Add(a);
         }
-        foreach (var assembly in assemblies)
+        var methods = new System.Collections.Generic.List<MethodInfo>();
+        lock (ResetMethodsOf)
         {
-            foreach (var type in assembly.GetTypes())
+            foreach (var assembly in assemblies)
             {
-                foreach (var m in type.GetMethods(flags))
+                if (!ResetMethodsOf.TryGetValue(assembly, out var found))
                 {
-                    if (m.GetCustomAttribute<LaunchResetAttribute>() == null) continue;
-                    if (m.GetParameters().Length != 0)
-                        throw new InvalidOperationException($"{type.Name}.{m.Name} must take no arguments to reset statics.");
-                    m.Invoke(null, null);
+                    found = FindResetMethods(assembly);
+                    ResetMethodsOf[assembly] = found;
                 }
+                methods.AddRange(found);
             }
         }
+        return methods;
+    }
+
+    private static MethodInfo[] FindResetMethods(Assembly assembly)
+    {
+        const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var found = new System.Collections.Generic.List<MethodInfo>();
+        foreach (var type in assembly.GetTypes())
+        {
+            foreach (var m in type.GetMethods(flags))
+            {
+                if (!m.IsDefined(typeof(LaunchResetAttribute), inherit: false)) continue;
+                if (m.GetParameters().Length != 0)
+                    throw new InvalidOperationException($"{type.Name}.{m.Name} must take no arguments to reset statics.");
+                found.Add(m);
+            }
+        }
+        return found.ToArray();
     }
 }

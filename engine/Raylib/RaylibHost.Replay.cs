@@ -20,6 +20,8 @@ public sealed partial class RaylibHost
     public void Play(Runtime runtime, ReplayPlayer player, Action<Runtime>? afterFrame = null, int shownFrom = 0)
     {
         quitRequested = false;
+        WarmAfterEveryLoad(runtime);
+        WarmUp();
         try
         {
             while (!ShouldClose && !player.Done)

@@ -26,16 +26,18 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
     private readonly Action<string> log;
     private readonly ManualApplicationEvents appEvents = new();
+    private readonly HashSet<SceneCatalog> warmedCatalogs = new(ReferenceEqualityComparer.Instance);
     private MeshPipeline? pipeline;
     private SceneDrawer? drawer;
     private GlReadback? readback;
     private BackgroundWorker? worker;
-    private SystemHttp? http;
+    private HttpOnFirstUse? http;
     private Runtime? drawing;
     private InputFeed? input;
     private bool quitRequested;
     private bool inFrame;
     private bool warmPending;
+    private bool nativeTrimPending;
     private bool minimised;
     private bool focused = true;
     private int appliedFrameRate;
@@ -70,6 +72,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             error = problem;
             return null;
         }
+        MapLargeBlocksApart();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
@@ -115,7 +118,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     public PlatformServices CreateServices()
     {
         worker ??= new BackgroundWorker();
-        http ??= new SystemHttp();
+        http ??= new HttpOnFirstUse();
         return new PlatformServices
         {
             Addresses = new Platform.UrlOpener(log),
@@ -139,15 +142,28 @@ public sealed partial class RaylibHost : IHost, IDisposable
     /// Has the next frame first upload and draw once every mesh, material, particle shape, font and picture
     /// the run's scene holds (hidden objects too), into the window's own framebuffer before the cameras clear
     /// it, so that no later frame waits for the driver to build a program or take a texture the first time
-    /// it is used. <see cref="Run"/> asks for it before its first frame; after a scene load it can be asked again.
+    /// it is used. <see cref="Run"/> asks for it before its first frame and again after every scene load;
+    /// what is on the GPU already is not uploaded again.
     /// </summary>
     public void WarmUp() => warmPending = true;
+
+    /// <summary>Warm-ups drawn so far (one before the first frame of each scene loaded while the window runs).</summary>
+    public int WarmUps { get; private set; }
+
+    // Every scene of the run's catalogue warms up again after each of its loads: the load ends a frame,
+    // and the warm-up comes first in the next one, before the new scene is drawn.
+    private void WarmAfterEveryLoad(Runtime runtime)
+    {
+        if (!warmedCatalogs.Add(runtime.Scenes)) return;
+        foreach (var name in new List<string>(runtime.Scenes.Names)) runtime.Scenes.AddConfiguration(name, _ => WarmUp());
+    }
 
     /// <summary>Runs frames until the window closes or the run asks to quit; <paramref name="afterFrame"/> runs after each.</summary>
     public void Run(Runtime runtime, Action<Runtime>? afterFrame = null)
     {
         // A quit asked of an earlier run in this window does not end this one.
         quitRequested = false;
+        WarmAfterEveryLoad(runtime);
         WarmUp();
         while (!ShouldClose && !runtime.HasQuit)
         {
@@ -171,12 +187,20 @@ public sealed partial class RaylibHost : IHost, IDisposable
         drawing = runtime;
         var rendering = runtime.Rendering;
         CopyLight(rendering);
+        if (nativeTrimPending)
+        {
+            nativeTrimPending = false;
+            GiveBackFreeNativeMemory();
+        }
         if (warmPending)
         {
             warmPending = false;
-            Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
+            if (WarmUps == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
             drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
-            Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
+            if (WarmUps == 0) WarmReadback();
+            // What the warm-up freed goes back at the start of the next frame, after this one is shown.
+            nativeTrimPending = true;
+            if (WarmUps++ == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
         }
         cameraOrder.Clear();
         var cameras = rendering.Cameras;
@@ -213,6 +237,15 @@ public sealed partial class RaylibHost : IHost, IDisposable
         FillGrabs(runtime, withInterface: false);
         drawer!.DrawInterface(runtime);
         if (targets.Count > 0) FreeReleasedTargets();
+    }
+
+    // The first picture read back from the window (a clip's frame, a screenshot) has the driver build its
+    // resolving and scaling blits: read a tiny one now, while nothing is on the screen, instead of in play.
+    private void WarmReadback()
+    {
+        if (readback == null) return;
+        var (w, h) = FramebufferSize();
+        readback.Read(0, w, h, new EngineImage(2, 2));
     }
 
     private void FreeReleasedTargets()

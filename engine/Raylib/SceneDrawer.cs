@@ -60,6 +60,11 @@ internal sealed class SceneDrawer : IDisposable
     /// </summary>
     public void Warm(Runtime runtime, int width, int height)
     {
+        // Everything is drawn through a one-pixel scissor: the driver still builds each program for the
+        // state it meets, while the software rasteriser fills nothing for draws no one sees.
+        Raylib_cs.Raylib.BeginScissorMode(0, 0, 1, 1);
+        // The side of each mesh drawn, in world units 3 units in front of the camera: a few pixels.
+        const float WarmSize = 0.05f;
         var view = CameraMath.View(new Vector3(0f, 0f, -3f), Quaternion.Identity);
         var projection = CameraMath.Perspective(60f, width / (float)height, 0.1f, 100f);
         pipeline.BeginScene(view, projection, runtime.Rendering.Settings, new Vector3(0f, 0f, -3f));
@@ -68,17 +73,18 @@ internal sealed class SceneDrawer : IDisposable
             if (r.mesh is not { } mesh || r.sharedMaterial is not { } material) continue;
             var size = mesh.BoundsExtents * 2f;
             var extent = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-            var scale = extent > 0f ? 1f / extent : 1f;
+            var scale = (extent > 0f ? 1f / extent : 1f) * WarmSize;
             pipeline.Draw(mesh, Matrix4x4.CreateTranslation(-mesh.BoundsCenter) * Matrix4x4.CreateScale(scale), material);
         }
         foreach (var system in WarmSet.Collect<ParticleSystem>(runtime))
         {
             var material = system.material ?? particleMaterial;
-            pipeline.Draw(system.drawShape == ParticleSystemDrawShape.Cube ? Primitives.Cube : Primitives.Quad, Matrix4x4.CreateScale(0.2f), material);
+            pipeline.Draw(system.drawShape == ParticleSystemDrawShape.Cube ? Primitives.Cube : Primitives.Quad, Matrix4x4.CreateScale(WarmSize), material);
         }
-        pipeline.Draw(Primitives.Quad, Matrix4x4.CreateScale(0.2f), particleMaterial);
+        pipeline.Draw(Primitives.Quad, Matrix4x4.CreateScale(WarmSize), particleMaterial);
         pipeline.EndScene();
         painter.Warm(runtime, width, height);
+        Raylib_cs.Raylib.EndScissorMode();
     }
 
     public void Dispose()

@@ -105,6 +105,12 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         }
         OutlineField.Write((byte*)atlas.Data, atlas.Width, atlas.Height, recs, codepoints.Length, Spread);
+        // Texts are drawn from the atlas alone: the glyphs' own pictures are not kept.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         var font = new Font
         {
             BaseSize = LoadSize,
@@ -112,11 +118,10 @@ internal sealed unsafe class FontAtlas : IDisposable
             GlyphPadding = Spread,
             Glyphs = glyphs,
             Recs = recs,
-            Texture = Raylib_cs.Raylib.LoadTextureFromImage(atlas),
+            // The mipmaps are made on the CPU: the driver's generation is slow on software GL.
+            Texture = MipChain.Upload((byte*)atlas.Data, atlas.Width, atlas.Height, atlas.Format),
         };
         Raylib_cs.Raylib.UnloadImage(atlas);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 

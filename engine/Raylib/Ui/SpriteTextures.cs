@@ -26,21 +26,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
             if (entry.LastUsed != frame) _textures[picture] = (entry.Texture, frame);
             return entry.Texture;
         }
-        Texture2D texture;
-        fixed (byte* pixels = picture.Pixels)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Uploaded with mipmaps made on the CPU: the driver's generation is slow on software GL.
+        var texture = MipChain.Upload(picture.Pixels, picture.Width, picture.Height);
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[picture] = (texture, frame);
         return texture;

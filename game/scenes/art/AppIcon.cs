@@ -17,10 +17,12 @@ public static class AppIcon
     private static readonly Colour Ink = Colour.FromHex("#1D2D44");
     private static readonly Colour Bark = Colour.FromHex("#8B5A2B");
     private static readonly Colour BarkLight = Colour.FromHex("#B07A45");
-    private static readonly Lazy<Image> window = new(() => Paint(128));
+    /// <summary>The side of the picture the window shows as its icon.</summary>
+    public const int WindowSize = 128;
 
-    /// <summary>The picture the window shows as its icon.</summary>
-    public static Image Window => window.Value;
+    /// <summary>The picture the window shows as its icon, painted when the data folder does not hold it yet.</summary>
+    public static Image Window(string? dataDirectory) =>
+        IconCache.Get(dataDirectory, IconCache.SourceKey, "app-window", () => Paint(WindowSize));
 
     /// <summary>The pictures of the Windows icon file, smallest first.</summary>
     public static IReadOnlyList<Image> IcoPictures()

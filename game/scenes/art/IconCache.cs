@@ -27,9 +27,15 @@ public static class IconCache
     public static readonly string SourceKey = Convert.ToHexString(
         SHA256.HashData(typeof(IconCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray()))[..16].ToLowerInvariant();
 
+    /// <summary>
+    /// The data folder of the application about to run, for pictures taken before its run starts (the
+    /// app sets it once its folder is claimed); a run in progress uses its own.
+    /// </summary>
+    public static string? LaunchFolder { get; set; }
+
     /// <summary>The picture <paramref name="name"/> from the run's data folder, painted by <paramref name="paint"/> when it is not there.</summary>
     public static Image Get(string name, Func<Image> paint) =>
-        Get(Runtime.Current?.Options.DataDirectory, SourceKey, name, paint);
+        Get(Runtime.Current?.Options.DataDirectory ?? LaunchFolder, SourceKey, name, paint);
 
     /// <summary>The picture <paramref name="name"/> painted by the code <paramref name="sourceKey"/> names, from <paramref name="dataDirectory"/> or painted and stored there.</summary>
     public static Image Get(string? dataDirectory, string sourceKey, string name, Func<Image> paint)
