@@ -200,7 +200,13 @@ public sealed partial class RaylibHost : IHost, IDisposable
             if (WarmUps == 0) WarmReadback();
             // What the warm-up freed goes back at the start of the next frame, after this one is shown.
             nativeTrimPending = true;
-            if (WarmUps++ == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
+            if (WarmUps++ == 0)
+            {
+                Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
+                // The records store's library loads and compiles away from the frames, so the first
+                // leaderboard open does not stall one.
+                worker?.Run("prepare the records store", Engine.Storage.RecordStore.WarmUp);
+            }
         }
         cameraOrder.Clear();
         var cameras = rendering.Cameras;

@@ -58,6 +58,22 @@ public sealed class RecordStore : IDisposable
     /// <summary>A store in memory only, for tools and tests.</summary>
     public static RecordStore InMemory(Action<string>? log = null) => Memory(log ?? (_ => { }));
 
+    /// <summary>
+    /// Takes a throwaway store in memory through a migration, a write and a read, so that the database
+    /// library is loaded and its code compiled before the first real store opens (the leaderboard's first
+    /// open otherwise stalls a frame for tens of milliseconds). Safe on any thread; touches no file.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var store = InMemory();
+        store.Migrate("warm_up", new[] { "CREATE TABLE warm_up (name TEXT NOT NULL, score INTEGER NOT NULL, at TEXT NOT NULL)" });
+        store.Execute("INSERT INTO warm_up (name, score, at) VALUES ($name, $score, $at)", ("$name", "warm"), ("$score", 1L), ("$at", "2000-01-01"));
+        foreach (var row in store.Query("SELECT name, score, at FROM warm_up WHERE score >= $least ORDER BY score DESC LIMIT 8", ("$least", 0L)))
+        {
+            _ = row;
+        }
+    }
+
     /// <summary>Opens (or creates) the records kept in a file, creating its folder if missing; file problems go to the log, never out as exceptions.</summary>
     /// <param name="path">The database file; it need not exist yet.</param>
     /// <param name="log">Receives one line for each problem met opening the file.</param>

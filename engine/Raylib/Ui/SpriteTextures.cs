@@ -6,31 +6,52 @@ using Picture = Engine.Imaging.Image;
 namespace Engine.Raylib.Ui;
 
 /// <summary>
-/// GPU copies of the pictures shown by images, one per picture object, made on first use and dropped
-/// once a picture has not been drawn for a while (a replaced picture does not leak its texture).
+/// GPU copies of the pictures shown by images, one per picture object, made on first use, made again when
+/// the picture's pixels have changed since (a reused clip frame), and dropped once a picture has not been
+/// drawn for a while (a replaced picture does not leak its texture). Pictures the warm-up met are pinned
+/// until the next warm-up: a hidden panel's pictures stay uploaded for the first time it opens.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private const long KeepFrames = 300;
 
-    private readonly Dictionary<Picture, (Texture2D Texture, long LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     // Sized for a whole screen of pictures going at once, so evicting allocates nothing.
     private readonly List<Picture> _stale = new(64);
 
     public int Count => _textures.Count;
 
-    public Texture2D Get(Picture picture, long frame)
+    /// <summary>The texture of a picture, uploaded now when it has none or its pixels changed; <paramref name="pin"/> keeps it until <see cref="UnpinAll"/>.</summary>
+    public Texture2D Get(Picture picture, long frame, bool pin = false)
     {
+        var revision = picture.Revision;
         if (_textures.TryGetValue(picture, out var entry))
         {
-            if (entry.LastUsed != frame) _textures[picture] = (entry.Texture, frame);
-            return entry.Texture;
+            if (entry.Revision == revision)
+            {
+                if (entry.LastUsed != frame || (pin && !entry.Pinned)) _textures[picture] = entry with { LastUsed = frame, Pinned = entry.Pinned || pin };
+                return entry.Texture;
+            }
+            // The same picture object with new pixels: its old copy is out of date.
+            Raylib_cs.Raylib.UnloadTexture(entry.Texture);
+            pin |= entry.Pinned;
         }
         // Uploaded with mipmaps made on the CPU: the driver's generation is slow on software GL.
         var texture = MipChain.Upload(picture.Pixels, picture.Width, picture.Height);
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        _textures[picture] = (texture, frame);
+        _textures[picture] = new Entry(texture, frame, revision, pin);
         return texture;
+    }
+
+    /// <summary>Lets every pinned picture be dropped again once it goes unused (before a new scene's warm-up pins its own).</summary>
+    public void UnpinAll()
+    {
+        foreach (var pair in _textures)
+        {
+            if (pair.Value.Pinned) _stale.Add(pair.Key);
+        }
+        foreach (var picture in _stale) _textures[picture] = _textures[picture] with { Pinned = false };
+        _stale.Clear();
     }
 
     /// <summary>Unloads the textures of pictures not drawn in the last few seconds.</summary>
@@ -38,7 +59,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         foreach (var pair in _textures)
         {
-            if (frame - pair.Value.LastUsed > KeepFrames) _stale.Add(pair.Key);
+            if (!pair.Value.Pinned && frame - pair.Value.LastUsed > KeepFrames) _stale.Add(pair.Key);
         }
         if (_stale.Count == 0) return;
         foreach (var picture in _stale)
@@ -54,4 +75,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
         foreach (var pair in _textures) Raylib_cs.Raylib.UnloadTexture(pair.Value.Texture);
         _textures.Clear();
     }
+
+    private readonly record struct Entry(Texture2D Texture, long LastUsed, int Revision, bool Pinned);
 }

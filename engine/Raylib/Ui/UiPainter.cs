@@ -28,6 +28,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
     private readonly SpriteTextures _sprites = new();
     private readonly Dictionary<string, FontAtlas> _fonts = new();
     private bool _inShapeMode;
+    private bool _warming;
     private bool _inTextMode;
     private long _frame;
     private bool _disposed;
@@ -70,6 +71,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
     /// <summary>
     /// Draws every widget of the run once, shown or hidden, in a small rectangle at the screen's corner,
     /// so that fonts, pictures and the shape program's paths are ready before the first frame that shows them.
+    /// The pictures it meets stay uploaded until the next warm-up, however long they stay hidden.
     /// </summary>
     public void Warm(Runtime runtime, int width, int height)
     {
@@ -78,7 +80,16 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         Rlgl.DisableDepthTest();
         var rect = new UiRect(0f, 0f, MathF.Min(64f, width), MathF.Min(64f, height));
         var frame = new WidgetFrame(rect, rect, Vector2.One, 1f);
-        foreach (var graphic in WarmSet.Collect<Graphic>(runtime)) Visit(graphic, frame);
+        _sprites.UnpinAll();
+        _warming = true;
+        try
+        {
+            foreach (var graphic in WarmSet.Collect<Graphic>(runtime)) Visit(graphic, frame);
+        }
+        finally
+        {
+            _warming = false;
+        }
         EndShapes();
         EndTexts();
         Rlgl.DrawRenderBatchActive();
@@ -143,7 +154,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         var sprite = image.sprite;
         if (sprite != null)
         {
-            texture = _sprites.Get(sprite, _frame);
+            texture = _sprites.Get(sprite, _frame, pin: _warming);
             source = new Rectangle(0f, 0f, sprite.Width, sprite.Height);
             if (image.preserveAspect) rect = Fit(rect, sprite.Width, sprite.Height);
         }

@@ -70,6 +70,23 @@ public sealed class RecordStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheWarmUpOnAnotherThreadTouchesNoFileAndLeavesARealStoreWorking()
+    {
+        var warming = System.Threading.Tasks.Task.Run(RecordStore.WarmUp);
+        using (var store = Open())
+        {
+            store.Migrate("scores", ScoresV1);
+            AddScore(store, "ann", 12);
+            warming.Wait();
+            RecordStore.WarmUp();
+            Assert.Equal(new[] { ("ann", 12L) }, Scores(store));
+            Assert.Equal(0, store.SchemaVersion("warm_up"));
+        }
+        Assert.Equal(new[] { RecordStore.FileName }, Directory.GetFiles(Path.GetDirectoryName(DbPath)!).Select(Path.GetFileName));
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void MigratingFromOneToTwoKeepsTheRowsAndRunsOnlyTheNewStep()
     {
         using (var store = Open())
