@@ -70,14 +70,14 @@ public sealed class RecordStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheWarmUpOnAnotherThreadTouchesNoFileAndLeavesARealStoreWorking()
+    public async System.Threading.Tasks.Task TheWarmUpOnAnotherThreadTouchesNoFileAndLeavesARealStoreWorking()
     {
         var warming = System.Threading.Tasks.Task.Run(RecordStore.WarmUp);
         using (var store = Open())
         {
             store.Migrate("scores", ScoresV1);
             AddScore(store, "ann", 12);
-            warming.Wait();
+            await warming;
             RecordStore.WarmUp();
             Assert.Equal(new[] { ("ann", 12L) }, Scores(store));
             Assert.Equal(0, store.SchemaVersion("warm_up"));
