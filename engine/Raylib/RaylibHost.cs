@@ -195,13 +195,14 @@ public sealed partial class RaylibHost : IHost, IDisposable
         if (warmPending)
         {
             warmPending = false;
-            if (WarmUps == 0) Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
+            var first = WarmUps++ == 0;
+            if (first) Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
             drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
-            if (WarmUps == 0) WarmReadback();
             // What the warm-up freed goes back at the start of the next frame, after this one is shown.
             nativeTrimPending = true;
-            if (WarmUps++ == 0)
+            if (first)
             {
+                WarmReadback();
                 Engine.Diagnostics.LaunchMarks.Mark("warm-up drawn");
                 // The records store's library loads and compiles away from the frames, so the first
                 // leaderboard open does not stall one.

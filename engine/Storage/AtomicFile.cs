@@ -12,15 +12,11 @@ public static class AtomicFile
 
     /// <summary>Writes the bytes to a temporary file in the target's folder, flushes it to disk, then renames it over the target.</summary>
     /// <remarks>The folder is created if missing. Errors are thrown as <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/>; the temporary file is removed on failure.</remarks>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, flushToDisk: true);
-
-    /// <summary>
-    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>; without <paramref name="flushToDisk"/> the bytes are
-    /// left to the system's cache before the rename, so the file is still never torn for the program, but a power
-    /// cut may lose the newest write (for scratch folders such as a headless run's).
-    /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
+    /// <see cref="UnauthorizedAccessException"/>; the temporary file is removed on failure. Without
+    /// <paramref name="flushToDisk"/> the bytes are left to the system's cache before the rename, so the file is
+    /// still never torn for the program, but a power cut may lose the newest write (for scratch folders such as
+    /// a headless run's).</remarks>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string fullPath = Path.GetFullPath(path);

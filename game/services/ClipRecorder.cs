@@ -59,8 +59,7 @@ public sealed class ClipRecorder : Component
     }
 
     /// <summary>The size of the frames recorded from a window of a size.</summary>
-    public (int Width, int Height) FrameSize(int windowWidth, int windowHeight) =>
-        (Width, AutoHeight ? Math.Max(1, (int)Math.Round((double)Width * Math.Max(1, windowHeight) / Math.Max(1, windowWidth))) : Height);
+    public (int Width, int Height) FrameSize(int windowWidth, int windowHeight) => Request(null).SizeFor(windowWidth, windowHeight);
 
     /// <summary>
     /// Makes the ring's buffers for a window of a size now (while loading), so that the frames of a
@@ -82,16 +81,18 @@ public sealed class ClipRecorder : Component
         if (ring.Length != capacity) ring = new Image[capacity];
         FramesRecorded = 0;
         keep ??= Keep;
-        var camera = GetComponent<Camera>();
-        grab = Runtime.Current!.Services.Frames.Start(new FrameGrabRequest
-        {
-            Camera = camera,
-            IncludeInterface = false,
-            Width = Width,
-            Height = AutoHeight ? 0 : Height,
-            PerSecond = FramesPerSecond,
-        }, keep);
+        grab = Runtime.Current!.Services.Frames.Start(Request(GetComponent<Camera>()), keep);
     }
+
+    // What the recorder asks the frame grabber for: the camera's view without the widgets, at its size and rate.
+    private FrameGrabRequest Request(Camera? camera) => new()
+    {
+        Camera = camera,
+        IncludeInterface = false,
+        Width = Width,
+        Height = AutoHeight ? 0 : Height,
+        PerSecond = FramesPerSecond,
+    };
 
     /// <summary>Stops recording and returns the kept frames as a clip (null when not recording or nothing was kept).</summary>
     public AnimatedClip? Stop()

@@ -81,15 +81,7 @@ public sealed class FrameGrab
     }
 
     /// <summary>The picture's size for a window of this size.</summary>
-    internal (int Width, int Height) SizeFor(int windowWidth, int windowHeight)
-    {
-        windowWidth = Math.Max(1, windowWidth);
-        windowHeight = Math.Max(1, windowHeight);
-        var w = Request.Width > 0 ? Request.Width : windowWidth;
-        var h = Request.Height > 0 ? Request.Height
-            : Request.Width > 0 ? Math.Max(1, (int)Math.Round((double)w * windowHeight / windowWidth)) : windowHeight;
-        return (w, h);
-    }
+    internal (int Width, int Height) SizeFor(int windowWidth, int windowHeight) => Request.SizeFor(windowWidth, windowHeight);
 
     internal void MarkFilled() => Filled = true;
 

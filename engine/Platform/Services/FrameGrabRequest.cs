@@ -32,4 +32,15 @@ public sealed class FrameGrabRequest
 
     /// <summary>Grab one picture and stop.</summary>
     public bool Once { get; init; }
+
+    /// <summary>The picture's size for a window of this size.</summary>
+    public (int Width, int Height) SizeFor(int windowWidth, int windowHeight)
+    {
+        windowWidth = System.Math.Max(1, windowWidth);
+        windowHeight = System.Math.Max(1, windowHeight);
+        var w = Width > 0 ? Width : windowWidth;
+        var h = Height > 0 ? Height
+            : Width > 0 ? System.Math.Max(1, (int)System.Math.Round((double)w * windowHeight / windowWidth)) : windowHeight;
+        return (w, h);
+    }
 }

@@ -15,7 +15,8 @@ namespace Engine.Raylib.Gfx;
 /// </remarks>
 internal static class GfxShaders
 {
-    private const string VertexCommon = """
+    // The vertex stage's inputs and matrices, the same in every program.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -24,6 +25,11 @@ internal static class GfxShaders
         uniform mat4 u_viewProj;
         uniform mat4 u_model;
         uniform mat4 u_normalMatrix;
+
+        """;
+
+    // The colour, light and fog uniforms and the fog itself, for whichever stage lights.
+    private const string Lighting = """
         uniform vec4 u_color;
         uniform vec3 u_cameraPos;
         uniform vec3 u_fogColor;
@@ -32,14 +38,17 @@ internal static class GfxShaders
         uniform vec3 u_lightColor; // colour times intensity
         uniform vec3 u_ambient;
 
-        out vec4 fragColor;
-
         vec3 applyFog(vec3 rgb, vec3 worldPos)
         {
             float distance = length(worldPos - u_cameraPos);
             float amount = clamp((distance - u_fog.x) * u_fog.y, 0.0, 1.0) * u_fog.z;
             return mix(rgb, u_fogColor, amount);
         }
+
+        """;
+
+    private const string VertexCommon = VertexInputs + Lighting + """
+        out vec4 fragColor;
 
         """;
 
@@ -92,16 +101,7 @@ internal static class GfxShaders
         """;
 
     /// <summary>The rim-lit program's vertex stage: world position, normal and colour for the fragment stage.</summary>
-    public const string RimVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-
-        uniform mat4 u_viewProj;
-        uniform mat4 u_model;
-        uniform mat4 u_normalMatrix;
-
+    public const string RimVertex = VertexInputs + """
         out vec3 fragWorldPos;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -123,16 +123,9 @@ internal static class GfxShaders
         in vec3 fragNormal;
         in vec4 fragColor;
 
-        uniform vec4 u_color;
-        uniform vec3 u_cameraPos;
-        uniform vec3 u_fogColor;
-        uniform vec3 u_fog; // start distance, 1 / (end - start), 1 when fog is on
-        uniform vec3 u_lightDir;   // unit direction the light travels
-        uniform vec3 u_lightColor; // colour times intensity
-        uniform vec3 u_ambient;
-
         out vec4 finalColor;
 
+        """ + Lighting + """
         void main()
         {
             vec4 albedo = fragColor * u_color;
@@ -143,9 +136,7 @@ internal static class GfxShaders
             float rim = pow(1.0 - max(dot(n, toCamera), 0.0), 3.0);
             float glow = clamp(u_color.a, 0.0, 1.0);
             rgb += rim * mix(vec3(0.22, 0.3, 0.5), vec3(0.7, 0.62, 0.45), glow);
-            float distance = length(fragWorldPos - u_cameraPos);
-            float amount = clamp((distance - u_fog.x) * u_fog.y, 0.0, 1.0) * u_fog.z;
-            finalColor = vec4(mix(rgb, u_fogColor, amount), 1.0);
+            finalColor = vec4(applyFog(rgb, fragWorldPos), 1.0);
         }
         """;
 }
