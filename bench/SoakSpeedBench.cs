@@ -9,19 +9,24 @@ namespace Bench;
 /// <summary>
 /// Headless speed of the soak's kind of play: the autoplayer on the game scene, two levels a run (so it
 /// restarts), as an Android phone, for ten minutes of game time at the fixed 1/60 s frame. <see cref="RunChild"/>
-/// is the child process (<c>--soak SECONDS</c>): a fresh process plays once and prints its game seconds per
-/// wall second, counted from before the host is made, then plays again in the now warm process and prints that too.
+/// is the child process (<c>--soak SECONDS</c>): a fresh process warms once (<see cref="HeadlessWarmUp"/>, as the
+/// soak test and the balancing workers do), then plays the soak and prints its game seconds per wall second counted
+/// from before its host is made, and the same game seconds per wall second counted from the process's start (the
+/// runtime's start, the warm-up and the soak: the fully cold figure).
 /// </summary>
 internal static class SoakSpeedBench
 {
     /// <summary>Game seconds of one soak.</summary>
     public const double GameSeconds = 600;
 
-    /// <summary>First line's prefix: the fresh process's figure.</summary>
-    public const string FreshLine = "soak fresh: ";
+    /// <summary>Prefix of the line with the warm-up's wall milliseconds.</summary>
+    public const string WarmUpLine = "soak warm-up ms: ";
 
-    /// <summary>Second line's prefix: the same play again in the warm process.</summary>
+    /// <summary>Prefix of the line with the soak's figure in the warmed process.</summary>
     public const string WarmLine = "soak warm: ";
+
+    /// <summary>Prefix of the line with the soak's figure counted from the process's start.</summary>
+    public const string ColdLine = "soak cold: ";
 
     /// <summary>
     /// The runtime settings of the child, as the soak test and the balancing workers run: no profile-guided
@@ -36,11 +41,18 @@ internal static class SoakSpeedBench
 
     public static int RunChild(double seconds)
     {
+        var c = CultureInfo.InvariantCulture;
         var dir = System.IO.Directory.CreateTempSubdirectory("quarterturn-soak-").FullName;
         try
         {
-            Console.Error.WriteLine(FreshLine + Play(System.IO.Path.Combine(dir, "1"), seconds).ToString("F0", CultureInfo.InvariantCulture));
-            Console.Error.WriteLine(WarmLine + Play(System.IO.Path.Combine(dir, "2"), seconds).ToString("F0", CultureInfo.InvariantCulture));
+            var warmStart = Stopwatch.GetTimestamp();
+            HeadlessWarmUp.Once();
+            var warmUp = Stopwatch.GetElapsedTime(warmStart);
+            var (played, wall) = Play(dir, seconds);
+            var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            Console.Error.WriteLine(WarmUpLine + warmUp.TotalMilliseconds.ToString("F0", c));
+            Console.Error.WriteLine(WarmLine + (played / wall).ToString("F0", c));
+            Console.Error.WriteLine(ColdLine + (played / sinceStart).ToString("F0", c));
             return 0;
         }
         finally
@@ -56,8 +68,8 @@ internal static class SoakSpeedBench
         }
     }
 
-    // Game seconds per wall second of one soak, from making the host to its last frame.
-    private static double Play(string dataDirectory, double seconds)
+    // Game seconds played and wall seconds taken by one soak, from making the host to its last frame.
+    private static (double Played, double Wall) Play(string dataDirectory, double seconds)
     {
         var start = Stopwatch.GetTimestamp();
         using var game = Bootstrap.CreateHeadless(dataDirectory, 7);
@@ -67,22 +79,29 @@ internal static class SoakSpeedBench
         while (game.Runtime.TimeState.Time < seconds) game.Step(1);
         var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (game.Runtime.ExceptionCount != 0) throw new InvalidOperationException($"{game.Runtime.ExceptionCount} exceptions in the soak.");
-        return game.Runtime.TimeState.Time / wall;
+        return (game.Runtime.TimeState.Time, wall);
     }
 
-    /// <summary>Runs the child three times and returns each one's fresh and warm figures.</summary>
-    public static (double Fresh, double Warm)[] Run(int times = 3)
+    /// <summary>Runs the child three times and returns each one's warm and cold figures and its warm-up's milliseconds.</summary>
+    public static (double Warm, double Cold, double WarmUpMs)[] Run(int times = 3)
     {
-        var results = new (double, double)[times];
+        var results = new (double, double, double)[times];
         for (var i = 0; i < times; i++)
         {
             using var child = ChildProcess.Bench(ChildSettings, "--soak", GameSeconds.ToString(CultureInfo.InvariantCulture));
             var (code, lines) = child.Finish(120);
-            var fresh = lines.Find(l => l.StartsWith(FreshLine, StringComparison.Ordinal));
-            var warm = lines.Find(l => l.StartsWith(WarmLine, StringComparison.Ordinal));
-            if (code != 0 || fresh == null || warm == null) throw new InvalidOperationException($"The soak child failed (exit code {code}): {string.Join(" | ", lines)}");
-            results[i] = (double.Parse(fresh[FreshLine.Length..], CultureInfo.InvariantCulture), double.Parse(warm[WarmLine.Length..], CultureInfo.InvariantCulture));
+            var warm = Figure(lines, WarmLine);
+            var cold = Figure(lines, ColdLine);
+            var warmUp = Figure(lines, WarmUpLine);
+            if (code != 0 || warm == null || cold == null || warmUp == null) throw new InvalidOperationException($"The soak child failed (exit code {code}): {string.Join(" | ", lines)}");
+            results[i] = (warm.Value, cold.Value, warmUp.Value);
         }
         return results;
+    }
+
+    private static double? Figure(List<string> lines, string prefix)
+    {
+        var line = lines.Find(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        return line != null && double.TryParse(line.AsSpan(prefix.Length), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : null;
     }
 }

@@ -1,0 +1,62 @@
+using System;
+using System.IO;
+using System.Threading;
+using Engine.Core;
+
+/// <summary>
+/// Warms a process for long headless play (the soak, the balancing workers): once per process it plays a short
+/// autoplayed game on a scratch data folder, through the paths a long run takes (the start screen, runs, level
+/// banners, game overs and restarts, the panels that come after them, the selection scenes), so that the code is
+/// compiled and the pictures and sounds painted once before the run that is measured or relied on. Every launch
+/// resets the game's statics, so what is played afterwards is the same as in a fresh process.
+/// </summary>
+public static class HeadlessWarmUp
+{
+    /// <summary>Game seconds of the warm-up play: long enough for its third game over (the house interstitial).</summary>
+    public const double GameSeconds = 150;
+
+    private static readonly Lock Gate = new();
+    private static bool done;
+
+    /// <summary>Warms the process unless it already was; true when this call played the warm-up.</summary>
+    public static bool Once()
+    {
+        lock (Gate)
+        {
+            if (done) return false;
+            Play();
+            done = true;
+            return true;
+        }
+    }
+
+    private static void Play()
+    {
+        var dir = Directory.CreateTempSubdirectory("quarterturn-warm-").FullName;
+        try
+        {
+            using var game = Bootstrap.CreateHeadless(dir, 1);
+            // As a phone, so the rating panel and the back button's paths are taken too; one level a run, so
+            // it restarts often, and a look in on a selection scene between games.
+            game.Platform = PlatformKind.Android;
+            Autoplayer.Install(game.Runtime.Scenes, null, a =>
+            {
+                a.levelsPerRun = 1;
+                a.selectionVisitEvery = 1;
+            });
+            game.LoadScene(SceneRegistry.Main);
+            while (game.Runtime.TimeState.Time < GameSeconds && !game.Runtime.HasQuit) game.Step(1);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A save still being written; the scratch folder is left in the temporary folder.
+            }
+        }
+    }
+}
