@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Engine.Physics.Geometry;
 
 namespace Engine.Rendering.Math;
@@ -72,14 +73,14 @@ public readonly struct Frustum
         Reaches(Left, box) && Reaches(Right, box) && Reaches(Bottom, box) && Reaches(Top, box) && Reaches(Near, box) && Reaches(Far, box);
 
     // Whether any of the box lies on the inner side of the plane.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool Reaches(in Plane plane, in Aabb box)
     {
         Vector3 n = plane.Normal;
-        // The corner furthest along the inward normal; if even it is outside, the whole box is.
-        Vector3 farthest = new Vector3(
-            n.X >= 0f ? box.Max.X : box.Min.X,
-            n.Y >= 0f ? box.Max.Y : box.Min.Y,
-            n.Z >= 0f ? box.Max.Z : box.Min.Z);
+        // The corner furthest along the inward normal; if even it is outside, the whole box is. Picked per
+        // axis by a mask rather than by branches, which the planes' mixed signs would mispredict.
+        var along = Vector128.GreaterThanOrEqual(n.AsVector128Unsafe(), Vector128<float>.Zero);
+        Vector3 farthest = Vector128.ConditionalSelect(along, box.Max.AsVector128Unsafe(), box.Min.AsVector128Unsafe()).AsVector3();
         return !(Vector3.Dot(n, farthest) + plane.D < 0f);
     }
 

@@ -6,40 +6,43 @@ using Engine.Diagnostics;
 
 /// <summary>
 /// Every clip of the game: the sixteen effects, the spoken turn cue and the two background loops.
-/// They are made once per launch and shared by every load of the game scene, so a restart costs
-/// nothing and a device uploads each clip once.
+/// They are gathered once per launch and shared by every load of the game scene, so a restart costs
+/// nothing and a device uploads each clip once. The synthesised clips are pure functions of the code, so
+/// they are made once per process: a later launch in it (a test's, a soak's after its warm-up) takes them as made.
 /// </summary>
 public sealed class SoundBank
 {
     /// <summary>File name of the spoken cue for a reversed rotation, in the assets' sounds folder.</summary>
     public const string VoiceFileName = "rotate_voice.wav";
 
+    private static readonly Lazy<Synthesised> Made = new(() => new Synthesised());
+
     private static SoundBank? shared;
 
-    private SoundBank(AudioClip rotateVoice)
+    private SoundBank(AudioClip rotateVoice, Synthesised made)
     {
-        StartGame = EffectClips.StartGame();
-        WinGame = EffectClips.WinGame();
-        SkillSpeed = EffectClips.SkillSpeed();
-        SkillInv = EffectClips.SkillInv();
-        SkillPepsi = EffectClips.SkillPepsi();
+        StartGame = made.StartGame;
+        WinGame = made.WinGame;
+        SkillSpeed = made.SkillSpeed;
+        SkillInv = made.SkillInv;
+        SkillPepsi = made.SkillPepsi;
         RotateVoice = rotateVoice;
-        Button = EffectClips.Button();
-        Coin = EffectClips.Coin();
-        RotateTrunk = EffectClips.RotateTrunk();
-        HitTrunk = EffectClips.HitTrunk();
-        GameOver = EffectClips.GameOver();
-        Tick = EffectClips.Tick();
-        Rewarded = EffectClips.Rewarded();
-        Select = EffectClips.Select();
-        Unlock = EffectClips.Unlock();
-        Locked = EffectClips.Locked();
-        GameLoop = MusicClips.GameLoop();
-        MenuLoop = MusicClips.MenuLoop();
+        Button = made.Button;
+        Coin = made.Coin;
+        RotateTrunk = made.RotateTrunk;
+        HitTrunk = made.HitTrunk;
+        GameOver = made.GameOver;
+        Tick = made.Tick;
+        Rewarded = made.Rewarded;
+        Select = made.Select;
+        Unlock = made.Unlock;
+        Locked = made.Locked;
+        GameLoop = made.GameLoop;
+        MenuLoop = made.MenuLoop;
     }
 
     /// <summary>The clips of this launch, made at the first use.</summary>
-    public static SoundBank Shared => shared ??= Create(VoicePath());
+    public static SoundBank Shared => shared ??= new(LoadVoice(VoicePath()), Made.Value);
 
     /// <summary>A game or a level starts.</summary>
     public AudioClip StartGame { get; }
@@ -96,7 +99,7 @@ public sealed class SoundBank
     public AudioClip MenuLoop { get; }
 
     /// <summary>Makes every clip anew, reading the spoken cue from a WAV file.</summary>
-    public static SoundBank Create(string voicePath) => new(LoadVoice(voicePath));
+    public static SoundBank Create(string voicePath) => new(LoadVoice(voicePath), new Synthesised());
 
     /// <summary>
     /// Reads the spoken cue from a WAV file; when the file is missing or unreadable, logs why and uses a
@@ -131,4 +134,26 @@ public sealed class SoundBank
 
     [LaunchReset]
     private static void ResetStatics() => shared = null;
+
+    // The synthesised clips: the process's own are made at the first shared bank.
+    private sealed class Synthesised
+    {
+        public readonly AudioClip StartGame = EffectClips.StartGame();
+        public readonly AudioClip WinGame = EffectClips.WinGame();
+        public readonly AudioClip SkillSpeed = EffectClips.SkillSpeed();
+        public readonly AudioClip SkillInv = EffectClips.SkillInv();
+        public readonly AudioClip SkillPepsi = EffectClips.SkillPepsi();
+        public readonly AudioClip Button = EffectClips.Button();
+        public readonly AudioClip Coin = EffectClips.Coin();
+        public readonly AudioClip RotateTrunk = EffectClips.RotateTrunk();
+        public readonly AudioClip HitTrunk = EffectClips.HitTrunk();
+        public readonly AudioClip GameOver = EffectClips.GameOver();
+        public readonly AudioClip Tick = EffectClips.Tick();
+        public readonly AudioClip Rewarded = EffectClips.Rewarded();
+        public readonly AudioClip Select = EffectClips.Select();
+        public readonly AudioClip Unlock = EffectClips.Unlock();
+        public readonly AudioClip Locked = EffectClips.Locked();
+        public readonly AudioClip GameLoop = MusicClips.GameLoop();
+        public readonly AudioClip MenuLoop = MusicClips.MenuLoop();
+    }
 }
