@@ -42,7 +42,7 @@ internal static class SoakSpeedBench
     public static int RunChild(double seconds)
     {
         var c = CultureInfo.InvariantCulture;
-        var dir = System.IO.Directory.CreateTempSubdirectory("quarterturn-soak-").FullName;
+        var dir = Engine.Hosting.HeadlessGame.NewScratchFolder("quarterturn-soak-");
         try
         {
             var warmStart = Stopwatch.GetTimestamp();

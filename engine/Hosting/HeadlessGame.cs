@@ -27,6 +27,28 @@ public sealed class HeadlessGame : IDisposable
     private DebugLog log;
     private PlatformKind platform = PlatformKind.Desktop;
 
+    /// <summary>
+    /// Makes a new scratch data folder for a headless run, named with <paramref name="prefix"/>: in the
+    /// memory-backed /dev/shm where the system has one (a headless run's saves are scratch, and on a disk each
+    /// whole-file replacement of a save waits for the file system), else in the temporary folder. The caller removes it.
+    /// </summary>
+    public static string NewScratchFolder(string prefix)
+    {
+        const string memory = "/dev/shm";
+        if (OperatingSystem.IsLinux() && System.IO.Directory.Exists(memory))
+        {
+            try
+            {
+                return System.IO.Directory.CreateDirectory(System.IO.Path.Combine(memory, prefix + Guid.NewGuid().ToString("N"))).FullName;
+            }
+            catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+            {
+                // Not writable here: the temporary folder will do.
+            }
+        }
+        return System.IO.Directory.CreateTempSubdirectory(prefix).FullName;
+    }
+
     /// <summary>Starts an application run of a game on a data folder; no scene is loaded yet.</summary>
     public HeadlessGame(GameDefinition game, string dataDirectory, int seed = 1)
     {

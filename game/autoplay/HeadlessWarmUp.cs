@@ -32,7 +32,7 @@ public static class HeadlessWarmUp
 
     private static void Play()
     {
-        var dir = Directory.CreateTempSubdirectory("quarterturn-warm-").FullName;
+        var dir = Engine.Hosting.HeadlessGame.NewScratchFolder("quarterturn-warm-");
         try
         {
             using var game = Bootstrap.CreateHeadless(dir, 1);

@@ -16,8 +16,7 @@ public static class SeedRun
     public static SeedResult Play(int seed, double seconds, Profile profile)
     {
         ArgumentNullException.ThrowIfNull(profile);
-        var data = Path.Combine(Path.GetTempPath(), "quarterturn-balance-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
+        var data = HeadlessGame.NewScratchFolder("quarterturn-balance-");
         try
         {
             using var game = Bootstrap.CreateHeadless(data, seed);
