@@ -38,10 +38,13 @@ public abstract class Component
     internal ReflectionCache.Callbacks callbacks;
 
     /// <summary>The scene object this component is attached to.</summary>
-    public SceneObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached.");
+    public SceneObject gameObject => owner ?? NotAttached();
 
     /// <summary>The transform of the scene object.</summary>
     public Transform transform => gameObject.transform;
+
+    // The throw is kept out of the two getters above, so that they are inlined where they are read (every frame, everywhere).
+    private static SceneObject NotAttached() => throw new InvalidOperationException("Component is not attached.");
 
     /// <summary>The scene object's tag.</summary>
     public string tag

@@ -27,6 +27,9 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    // The world rotation is made when first asked for after a refresh: most moving parts (a spinning
+    // coin, a branch carried by its segment) only have their matrix read, for bounds.
+    private bool rotationDirty;
     private int worldVersion;
     // The inverse of the world matrix, kept for the world version it was made from (-1: none yet).
     private Matrix4x4 worldToLocal;
@@ -124,7 +127,16 @@ public sealed class Transform
     /// <summary>World rotation.</summary>
     public Quaternion rotation
     {
-        get { Refresh(); return worldRotation; }
+        get
+        {
+            Refresh();
+            if (rotationDirty)
+            {
+                worldRotation = Quaternion.Normalize(parentValue!.rotation * localRotationValue);
+                rotationDirty = false;
+            }
+            return worldRotation;
+        }
         set
         {
             localRotation = parentValue == null
@@ -324,9 +336,15 @@ public sealed class Transform
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    // Small enough to be inlined into every world getter; the work is apart.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!worldDirty) return;
+        if (worldDirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         // Scale, then rotate, then translate, written out: the rotation's rows scaled and the
         // translation as the last row, which is what the three matrices multiplied give.
         var local = Matrix4x4.CreateFromQuaternion(localRotationValue);
@@ -339,11 +357,12 @@ public sealed class Transform
         {
             localToWorld = local;
             worldRotation = localRotationValue;
+            rotationDirty = false;
         }
         else
         {
             localToWorld = local * parentValue.localToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parentValue.rotation * localRotationValue);
+            rotationDirty = true;
         }
         worldDirty = false;
         worldVersion++;

@@ -106,10 +106,11 @@ public sealed class PhysicsWorld
         {
             var a = bodies[b];
             var aBounds = a.CachedBounds;
+            var aTrigger = a.isTrigger;
             for (var i = 0; i < colliders.Count; i++)
             {
                 var other = colliders[i];
-                if (ReferenceEquals(other, a) || !other.Live || (!a.isTrigger && !other.isTrigger)) continue;
+                if ((!aTrigger && !other.isTrigger) || ReferenceEquals(other, a) || !other.Live) continue;
                 if (!aBounds.Intersects(other.CachedBounds)) continue;
                 // Two bodies would find the same pair twice; the lower id takes it.
                 if (bodies.Contains(other) && other.gameObject.id < a.gameObject.id) continue;
