@@ -12,8 +12,11 @@ using Engine.Core;
 /// </summary>
 public static class HeadlessWarmUp
 {
-    /// <summary>Game seconds of the warm-up play: long enough for its third game over (the house interstitial).</summary>
-    public const double GameSeconds = 150;
+    /// <summary>
+    /// Game seconds of the warm-up play: a few runs with their game overs and restarts. A longer one warmed the soak
+    /// no more measurably (60 to 300 s gave the same figure within the machine's spread) and costs the cold start.
+    /// </summary>
+    public const double GameSeconds = 90;
 
     private static readonly Lock Gate = new();
     private static bool done;

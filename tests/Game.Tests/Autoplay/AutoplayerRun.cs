@@ -16,9 +16,9 @@ internal sealed class AutoplayerRun
     private int linesRead;
 
     public AutoplayerRun(int seed, Action<Autoplayer>? configure = null, string? screenshots = null, Action<Engine.Core.Runtime>? sceneSetup = null,
-        Engine.Core.PlatformKind platform = Engine.Core.PlatformKind.Desktop)
+        Engine.Core.PlatformKind platform = Engine.Core.PlatformKind.Desktop, string? dataDirectory = null)
     {
-        Game = Bootstrap.CreateHeadless(GameHost.NewDataDirectory(), seed);
+        Game = Bootstrap.CreateHeadless(dataDirectory ?? GameHost.NewDataDirectory(), seed);
         Game.Platform = platform;
         Autoplayer.Install(Game.Runtime.Scenes, screenshots, configure);
         if (sceneSetup != null) Game.Runtime.Scenes.AddConfiguration("Main", sceneSetup);

@@ -40,12 +40,34 @@ public sealed class SoakTests
         // Two levels a run: each run passes a banner and continues, then ends and restarts. As an Android
         // phone, so the rating panel comes up too (the desktop has no store page to rate on).
         // Between two games it looks in on a selection scene (they take turns), so those scenes are soaked too.
+        // The process is warmed first, as the soak figure's is, and the saves go to a scratch folder.
+        HeadlessWarmUp.Once();
+        var data = Engine.Hosting.HeadlessGame.NewScratchFolder("qt-soak-");
+        try
+        {
+            Soak(data);
+        }
+        finally
+        {
+            try
+            {
+                System.IO.Directory.Delete(data, recursive: true);
+            }
+            catch (System.IO.IOException)
+            {
+                // A save still being written; the scratch folder is left behind.
+            }
+        }
+    }
+
+    private void Soak(string data)
+    {
         var run = new AutoplayerRun(7, a =>
         {
             a.levelsPerRun = 2;
             a.selectionVisitEvery = 1;
-        }, platform: PlatformKind.Android);
-        var game = run.Game;
+        }, platform: PlatformKind.Android, dataDirectory: data);
+        using var game = run.Game;
         var runtime = game.Runtime;
         var scene = GameManager.Instance!;
         var baseline = runtime.ObjectCount;
