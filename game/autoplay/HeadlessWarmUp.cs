@@ -36,6 +36,8 @@ public static class HeadlessWarmUp
     private static void Play()
     {
         var dir = Engine.Hosting.HeadlessGame.NewScratchFolder("quarterturn-warm-");
+        // The pictures painted in code are taken on worker threads meanwhile, as the app takes them while its window opens.
+        var pictures = PicturesAhead.Start(dir);
         try
         {
             using var game = Bootstrap.CreateHeadless(dir, 1);
@@ -52,6 +54,7 @@ public static class HeadlessWarmUp
         }
         finally
         {
+            pictures.Wait();
             try
             {
                 Directory.Delete(dir, recursive: true);
