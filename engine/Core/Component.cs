@@ -36,6 +36,8 @@ public abstract class Component
     internal List<Routine>? routines;
     internal bool registered;
     internal ReflectionCache.Callbacks callbacks;
+    // Set by collision volumes, so the contact pass tells them from the rest of a body's components without a type test.
+    internal bool isVolume;
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject gameObject => owner ?? NotAttached();

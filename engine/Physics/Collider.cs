@@ -23,6 +23,9 @@ public abstract class Collider : Component
     private Vector4 cachedShape;
     private Aabb cachedBounds;
 
+    /// <summary>Makes a volume.</summary>
+    protected Collider() => isVolume = true;
+
     /// <summary>The body that reports this volume's contacts, if any.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
@@ -57,7 +60,8 @@ public abstract class Collider : Component
         cachedVersion = -1;
     }
 
-    internal bool Live => enabled && !destroyed && owner != null && owner.activeInHierarchyValue && owner.awake;
+    // A destroyed owner counts as none, as the object's equality has it; written without the operator (read for every volume on every ray and contact pass).
+    internal bool Live => enabled && !destroyed && owner is { isDestroyed: false } o && o.activeInHierarchyValue && o.awake;
 
     internal abstract bool Overlaps(Collider other);
 

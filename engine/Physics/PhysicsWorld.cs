@@ -134,7 +134,9 @@ public sealed class PhysicsWorld
         var comps = t.gameObject.components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider c && c.Live && c.attachedRigidbody == body && !bodies.Contains(c)) bodies.Add(c);
+            if (comps[i] is not { isVolume: true } volume) continue;
+            var c = (Collider)volume;
+            if (c.Live && c.attachedRigidbody == body && !bodies.Contains(c)) bodies.Add(c);
         }
         for (var i = 0; i < t.childCount; i++) CollectVolumes(t.GetChild(i), body);
     }
