@@ -4,7 +4,7 @@ using System.Threading;
 using Engine.Core;
 
 /// <summary>
-/// Warms a process for long headless play (the soak, the balancing workers): once per process it plays a short
+/// Warms a process for long headless play (the soak figure's child, the soak test): once per process it plays a short
 /// autoplayed game on a scratch data folder, through the paths a long run takes (the start screen, runs, level
 /// banners, game overs and restarts, the panels that come after them, the selection scenes), so that the code is
 /// compiled and the pictures and sounds painted once before the run that is measured or relied on. Every launch
@@ -13,10 +13,10 @@ using Engine.Core;
 public static class HeadlessWarmUp
 {
     /// <summary>
-    /// Game seconds of the warm-up play: a few runs with their game overs and restarts. A longer one warmed the soak
-    /// no more measurably (60 to 300 s gave the same figure within the machine's spread) and costs the cold start.
+    /// Game seconds of the warm-up play: about three games of two levels each, with their game overs and restarts (the
+    /// soak's own kind of run, so its second levels are warmed too; one level a run for 90 s warmed it less).
     /// </summary>
-    public const double GameSeconds = 90;
+    public const double GameSeconds = 180;
 
     private static readonly Lock Gate = new();
     private static bool done;
@@ -41,12 +41,12 @@ public static class HeadlessWarmUp
         try
         {
             using var game = Bootstrap.CreateHeadless(dir, 1);
-            // As a phone, so the rating panel and the back button's paths are taken too; one level a run, so
-            // it restarts often, and a look in on a selection scene between games.
+            // As a phone, so the rating panel and the back button's paths are taken too; two levels a run, then a
+            // restart, and a look in on a selection scene between games.
             game.Platform = PlatformKind.Android;
             Autoplayer.Install(game.Runtime.Scenes, null, a =>
             {
-                a.levelsPerRun = 1;
+                a.levelsPerRun = 2;
                 a.selectionVisitEvery = 1;
             });
             game.LoadScene(SceneRegistry.Main);
