@@ -38,19 +38,22 @@ public abstract class Collider : Component
     /// <summary>World bounds, recomputed only when the transform chain or the shape has changed (the contact broad phase).</summary>
     internal Aabb CachedBounds
     {
+        // The check is inlined into the ray and contact loops; the recomputation is apart.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
             var version = transform.WorldVersion;
-            var shape = ShapeKey;
-            if (version != cachedVersion || shape != cachedShape || center != cachedCenter)
-            {
-                cachedBounds = bounds;
-                cachedVersion = version;
-                cachedShape = shape;
-                cachedCenter = center;
-            }
+            if (version != cachedVersion || center != cachedCenter || ShapeKey != cachedShape) Recache(version);
             return cachedBounds;
         }
+    }
+
+    private void Recache(int version)
+    {
+        cachedBounds = bounds;
+        cachedVersion = version;
+        cachedShape = ShapeKey;
+        cachedCenter = center;
     }
 
     /// <inheritdoc />

@@ -79,6 +79,7 @@ public sealed class PhysicsWorld
             && Slab(o.Z, d.Z, lo.Z, hi.Z, ref tMin, ref tMax);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool Slab(float o, float d, float lo, float hi, ref float tMin, ref float tMax)
     {
         if (System.MathF.Abs(d) < 1e-9f) return !(o < lo || o > hi);

@@ -1,5 +1,6 @@
 using System;
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Physics.Geometry;
 
@@ -36,10 +37,12 @@ public readonly struct Aabb
     }
 
     /// <summary>True when the two boxes share at least one point; touching faces count.</summary>
+    /// <remarks>The three axes are compared at once (the fourth lanes are zero on both sides): the broad phase
+    /// tests every volume against each body on every frame.</remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Intersects(in Aabb other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        Vector128.LessThanOrEqualAll(Min.AsVector128(), other.Max.AsVector128())
+        && Vector128.GreaterThanOrEqualAll(Max.AsVector128(), other.Min.AsVector128());
 
     /// <summary>True when the point lies inside the box or on its surface.</summary>
     public bool Contains(Vector3 point) =>
