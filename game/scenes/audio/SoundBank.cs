@@ -19,6 +19,9 @@ public sealed class SoundBank
 
     private static SoundBank? shared;
 
+    private static readonly System.Threading.Lock VoiceGate = new();
+    private static ((string Path, long Length, DateTime Written) Stamp, AudioClip Clip)? lastVoice;
+
     private SoundBank(AudioClip rotateVoice, Synthesised made)
     {
         StartGame = made.StartGame;
@@ -42,7 +45,7 @@ public sealed class SoundBank
     }
 
     /// <summary>The clips of this launch, made at the first use.</summary>
-    public static SoundBank Shared => shared ??= new(LoadVoice(VoicePath()), Made.Value);
+    public static SoundBank Shared => shared ??= new(ProcessVoice(VoicePath()), Made.Value);
 
     /// <summary>A game or a level starts.</summary>
     public AudioClip StartGame { get; }
@@ -105,7 +108,10 @@ public sealed class SoundBank
     /// Reads the spoken cue from a WAV file; when the file is missing or unreadable, logs why and uses a
     /// synthesised cue instead, so the turn is still heard.
     /// </summary>
-    public static AudioClip LoadVoice(string path)
+    public static AudioClip LoadVoice(string path) => ReadVoice(path) ?? EffectClips.RotateVoiceCue();
+
+    // The spoken cue from a WAV file, or null (logged) when it is missing or unreadable.
+    private static AudioClip? ReadVoice(string path)
     {
         try
         {
@@ -116,8 +122,24 @@ public sealed class SoundBank
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Write($"Spoken turn cue not read ({e.Message}); a synthesised cue plays instead.");
-            return EffectClips.RotateVoiceCue();
+            return null;
         }
+    }
+
+    // The spoken cue of the shared bank: a file read before in this process and unchanged since is not decoded
+    // again (a later launch in it); a file that cannot be read is tried again at each launch.
+    private static AudioClip ProcessVoice(string path)
+    {
+        var file = new FileInfo(path);
+        var stamp = (Path.GetFullPath(path), file.Exists ? file.Length : -1, file.Exists ? file.LastWriteTimeUtc : default);
+        lock (VoiceGate)
+        {
+            if (lastVoice is { } last && last.Stamp == stamp) return last.Clip;
+        }
+        var clip = ReadVoice(path);
+        if (clip == null) return EffectClips.RotateVoiceCue();
+        lock (VoiceGate) lastVoice = (stamp, clip);
+        return clip;
     }
 
     /// <summary>

@@ -120,4 +120,17 @@ public class GameSoundsTests
             Assert.True(x.Data.SequenceEqual(y.Data), p.Name);
         }
     }
+
+    [Fact]
+    public void ALaterLaunchInTheProcessTakesTheClipsAsMade()
+    {
+        using var game = Launch();
+        var first = SoundBank.Shared;
+        game.Relaunch();
+        var later = SoundBank.Shared;
+        // A new bank a launch, holding the same clips: none is synthesised or read again.
+        Assert.NotSame(first, later);
+        foreach (var p in typeof(SoundBank).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.PropertyType == typeof(AudioClip)))
+            Assert.Same(p.GetValue(first), p.GetValue(later));
+    }
 }
