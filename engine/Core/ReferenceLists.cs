@@ -20,6 +20,29 @@ internal static class ReferenceLists
         return -1;
     }
 
+    /// <summary>
+    /// Removes this very object from a list that holds it at most once, searching from both ends at once: the
+    /// run's objects go at a scene's unload from the end and in play (old segments) from the front.
+    /// </summary>
+    public static bool RemoveOnlyReference<T>(this List<T> list, T item)
+        where T : class?
+    {
+        for (int lo = 0, hi = list.Count - 1; lo <= hi; lo++, hi--)
+        {
+            if (ReferenceEquals(list[hi], item))
+            {
+                list.RemoveAt(hi);
+                return true;
+            }
+            if (ReferenceEquals(list[lo], item))
+            {
+                list.RemoveAt(lo);
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Removes the first entry that is this very object; false when there is none.</summary>
     public static bool RemoveReference<T>(this List<T> list, T item)
         where T : class?

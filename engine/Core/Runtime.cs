@@ -556,7 +556,8 @@ public sealed partial class Runtime
             }
             if (o.runtime == this)
             {
-                objects.RemoveReference(o);
+                // Registered once (a registered object is never added again), so its only entry is the one found.
+                objects.RemoveOnlyReference(o);
                 if (byTag.TryGetValue(o.tag, out var group)) group.Remove(o);
             }
         }

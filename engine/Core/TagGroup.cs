@@ -26,7 +26,8 @@ internal sealed class TagGroup
     /// <summary>Removes an object, uncounting it.</summary>
     public void Remove(SceneObject o)
     {
-        Members.RemoveReference(o);
+        // An object is a member once (it joins at registration and at a change of tag, after leaving its old group).
+        Members.RemoveOnlyReference(o);
         if (o.countedActive) Active--;
         o.countedActive = false;
         if (ReferenceEquals(o.tagGroup, this)) o.tagGroup = null;
