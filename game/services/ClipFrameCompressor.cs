@@ -15,7 +15,7 @@ namespace Tavix;
 /// </summary>
 public sealed class ClipFrameCompressor
 {
-    private const int Slots = 3;
+    private const int Slots = 2;
 
     /// <summary>The process's compressor (one thread serves every recorder).</summary>
     public static readonly ClipFrameCompressor Shared = new();
