@@ -96,7 +96,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Spread, 0);
+        // Packed by raylib's rectangle packer (skyline) rather than in rows: the glyphs fill 1200 of the
+        // square atlas's 2048 rows instead of 1664, and only the rows used are uploaded.
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Spread, 1);
         if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
         {
             Raylib_cs.Raylib.UnloadImage(atlas);
@@ -129,7 +131,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>
     /// The rows of an atlas its glyphs use: down to the lowest glyph and its spread, rounded up to a multiple
     /// of 16 so the first mip levels halve evenly. The packer makes a square atlas of a power of two and
-    /// leaves its last rows empty (a fifth of the 2048 × 2048 atlas), which need not sit in the driver.
+    /// leaves its last rows empty (two fifths of the 2048 × 2048 atlas), which need not sit in the driver.
     /// </summary>
     internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int height)
     {
