@@ -8,7 +8,8 @@ namespace Tavix;
 /// <summary>
 /// One recorded frame of a clip, kept losslessly compressed (Brotli over its RGBA pixels): a game frame
 /// takes about a tenth of its raw size, so three seconds of clip hold a few megabytes instead of thirty.
-/// Its pixels are read back whole into a picture of its size (<see cref="CopyTo"/>), exactly as grabbed.
+/// Its pixels are read back whole into a picture of its size (<see cref="CopyTo"/>), exactly as grabbed;
+/// a grab that is one colour still to be painted (the headless host's) is kept as that colour.
 /// The frame is written on the clip compressor's thread; a recorder hands it out only once it is written.
 /// </summary>
 public sealed class ClipFrame
@@ -19,6 +20,8 @@ public sealed class ClipFrame
 
     private byte[] data = Array.Empty<byte>();
     private int length;
+    private bool plain;
+    private Rgba32 plainColour;
 
     /// <summary>Makes an empty frame of a size (its pixels read as transparent black until it is written).</summary>
     public ClipFrame(int width, int height)
@@ -61,6 +64,12 @@ public sealed class ClipFrame
     {
         ArgumentNullException.ThrowIfNull(target);
         CheckSize(target);
+        if (plain)
+        {
+            // Kept as its colour: the picture stays one colour to be painted when read, as grabbed.
+            target.FillWhenRead(plainColour);
+            return;
+        }
         var pixels = target.Pixels;
         if (length == 0)
         {
@@ -94,6 +103,15 @@ public sealed class ClipFrame
         if (written > data.Length) data = new byte[Math.Min(scratch.Length, written + (written / 4))];
         scratch.AsSpan(0, written).CopyTo(data);
         length = written;
+        plain = false;
+        Revision++;
+    }
+
+    /// <summary>Makes the frame one colour (a grab that is one colour not yet painted, as the headless host's are): nothing to compress.</summary>
+    internal void WritePlain(Rgba32 colour)
+    {
+        plainColour = colour;
+        plain = true;
         Revision++;
     }
 
@@ -101,6 +119,7 @@ public sealed class ClipFrame
     internal void Clear()
     {
         length = 0;
+        plain = false;
         Revision++;
     }
 

@@ -47,6 +47,16 @@ public sealed class ClipFrameCompressor
         if (picture.Width != into.Width || picture.Height != into.Height)
             throw new ArgumentException($"A {picture.Width}x{picture.Height} picture does not fit a {into.Width}x{into.Height} clip frame.", nameof(picture));
         int slot;
+        if (picture.TryGetPlainColour(out var colour))
+        {
+            // One colour not yet painted: kept as its colour at once, after any job still writing this frame.
+            lock (gate)
+            {
+                while (Pending(into)) Monitor.Wait(gate);
+                into.WritePlain(colour);
+            }
+            return;
+        }
         lock (gate)
         {
             while ((slot = Array.IndexOf(inUse, false)) < 0) Monitor.Wait(gate);
@@ -76,6 +86,16 @@ public sealed class ClipFrameCompressor
         {
             while (queued > 0 || working >= 0) Monitor.Wait(gate);
         }
+    }
+
+    // Whether a job queued or under way writes this frame (under the gate).
+    private bool Pending(ClipFrame frame)
+    {
+        for (var i = 0; i < Slots; i++)
+        {
+            if (inUse[i] && ReferenceEquals(target[i], frame)) return true;
+        }
+        return false;
     }
 
     private void Loop()

@@ -72,4 +72,25 @@ public class ClipFrameTests
             Assert.Equal(pictures[last % 3].Pixels, frames[f].ToImage().Pixels);
         }
     }
+
+    [Fact]
+    public void APlainGrabIsKeptAsItsColourAfterAnyEarlierPictureOfTheSameFrame()
+    {
+        var frame = new ClipFrame(64, 48);
+        var plain = new Image(64, 48);
+        plain.FillWhenRead(new Rgba32(10, 20, 30, 255));
+        // A picture still queued for the frame is written first; the plain grab given after it wins.
+        ClipFrameCompressor.Shared.Submit(Picture("noise"), frame);
+        ClipFrameCompressor.Shared.Submit(plain, frame);
+        ClipFrameCompressor.Shared.Drain();
+        var back = new Image(64, 48);
+        frame.CopyTo(back);
+        Assert.True(back.TryGetPlainColour(out var colour), "the copy was painted");
+        Assert.Equal(new Rgba32(10, 20, 30, 255), colour);
+        Assert.Equal(new Rgba32(10, 20, 30, 255), back.GetPixel(63, 47));
+        // A real picture afterwards replaces the colour.
+        ClipFrameCompressor.Shared.Submit(Picture("bands"), frame);
+        ClipFrameCompressor.Shared.Drain();
+        Assert.Equal(Picture("bands").Pixels, frame.ToImage().Pixels);
+    }
 }
