@@ -194,7 +194,7 @@ internal static class Program
         Console.WriteLine($"recording allocations: {r.BytesPerGrab:0.##} bytes per recorded frame once warm (goal 0)");
         if (recording.LastClip is { FrameCount: > 0 } clip)
         {
-            var gif = GifBench.Run(clip.Frames, clip.FramesPerSecond);
+            var gif = GifBench.Run(clip.ToImages(), clip.FramesPerSecond);
             Console.WriteLine($"GIF encode of the clip recorded in the window ({gif.Frames} frames of {gif.Width}x{gif.Height}, quality 80): " +
                 $"{gif.MedianMilliseconds:F0} ms (best {gif.BestMilliseconds:F0}; goal < 1000 for 3 s at 15 fps), {gif.Bytes / 1024} KiB");
         }

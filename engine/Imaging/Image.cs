@@ -108,6 +108,16 @@ public sealed class Image
         MarkChanged();
     }
 
+    /// <summary>Whether the picture is one colour not yet painted into its bytes, and which (a copy can keep it so without reading the bytes).</summary>
+    public bool TryGetPlainColour(out Rgba32 colour)
+    {
+        lock (paintLock)
+        {
+            colour = plainColour;
+            return plainPending;
+        }
+    }
+
     /// <summary>Copies every pixel into a picture of the same size; a plain picture not yet painted stays so in the copy.</summary>
     public void CopyTo(Image target)
     {

@@ -6,16 +6,17 @@ namespace Tavix;
 
 /// <summary>
 /// A recorded clip: its frames in playing order (oldest first), all of one size, shown at a fixed rate.
-/// The frames are the recorder's buffers; releasing the clip hands them back for the next recording.
+/// The frames are the recorder's, kept compressed (<see cref="ClipFrame"/>; <see cref="ClipFrame.CopyTo"/>
+/// reads one into a picture); releasing the clip hands them back for the next recording.
 /// </summary>
 public sealed class AnimatedClip
 {
-    private readonly List<Image> frames;
-    private readonly Action<IReadOnlyList<Image>>? giveBack;
-    private Image[]? heldFrames;
+    private readonly List<ClipFrame> frames;
+    private readonly Action<IReadOnlyList<ClipFrame>>? giveBack;
+    private ClipFrame[]? heldFrames;
     private int holds;
 
-    internal AnimatedClip(List<Image> frames, int width, int height, int framesPerSecond, Action<IReadOnlyList<Image>>? giveBack)
+    internal AnimatedClip(List<ClipFrame> frames, int width, int height, int framesPerSecond, Action<IReadOnlyList<ClipFrame>>? giveBack)
     {
         this.frames = frames;
         this.giveBack = giveBack;
@@ -34,7 +35,7 @@ public sealed class AnimatedClip
     public int FramesPerSecond { get; }
 
     /// <summary>The frames in playing order; empty once released.</summary>
-    public IReadOnlyList<Image> Frames => frames;
+    public IReadOnlyList<ClipFrame> Frames => frames;
 
     /// <summary>Number of frames.</summary>
     public int FrameCount => frames.Count;
@@ -49,12 +50,16 @@ public sealed class AnimatedClip
     public bool IsReleased { get; private set; }
 
     /// <summary>The frame shown at a time from the start, looping.</summary>
-    public Image? FrameAt(float seconds)
+    public ClipFrame? FrameAt(float seconds)
     {
-        if (frames.Count == 0) return null;
-        var index = (int)Math.Floor(Math.Max(0f, seconds) / FrameSeconds) % frames.Count;
-        return frames[index];
+        return frames.Count == 0 ? null : frames[FrameIndexAt(seconds)];
     }
+
+    /// <summary>The index of the frame shown at a time from the start, looping (0 for an empty clip).</summary>
+    public int FrameIndexAt(float seconds) => frames.Count == 0 ? 0 : (int)Math.Floor(Math.Max(0f, seconds) / FrameSeconds) % frames.Count;
+
+    /// <summary>Every frame read into a picture of its own (for tools and checks; the game reads one frame at a time).</summary>
+    public List<Image> ToImages() => frames.ConvertAll(f => f.ToImage());
 
     /// <summary>
     /// Gives the frames back to the recorder; the clip is empty afterwards. While an export still reads
@@ -71,7 +76,7 @@ public sealed class AnimatedClip
     }
 
     /// <summary>Keeps the frames from going back to the recorder while an export reads them (main thread).</summary>
-    internal Image[] Hold()
+    internal ClipFrame[] Hold()
     {
         holds++;
         return frames.ToArray();

@@ -1,15 +1,15 @@
 using System.Collections.Generic;
-using Engine.Imaging;
 
 namespace Tavix;
 
 /// <summary>
-/// Frame buffers kept for clip recording: a recorder takes them for its ring and a released clip gives
-/// them back, so recording game after game (also across scene loads) allocates nothing once warm.
+/// Clip frames kept for recording: a recorder takes them for its ring and a released clip gives them
+/// back, so recording game after game (also across scene loads) allocates nothing once warm (a frame's
+/// compressed bytes are kept with it and only grow when a frame compresses larger than any before).
 /// </summary>
 public sealed class ClipFramePool
 {
-    private readonly List<Image> free = new();
+    private readonly List<ClipFrame> free = new();
 
     /// <summary>Most buffers kept; more are left to the collector.</summary>
     public int Capacity { get; set; } = 256;
@@ -21,7 +21,7 @@ public sealed class ClipFramePool
     public int FreeCount => free.Count;
 
     /// <summary>A buffer of a size: a kept one, or a new one.</summary>
-    public Image Take(int width, int height)
+    public ClipFrame Take(int width, int height)
     {
         for (var i = free.Count - 1; i >= 0; i--)
         {
@@ -31,7 +31,7 @@ public sealed class ClipFramePool
             return found;
         }
         Made++;
-        return new Image(width, height);
+        return new ClipFrame(width, height);
     }
 
     /// <summary>Makes buffers of a size until at least <paramref name="count"/> of them wait to be used (within <see cref="Capacity"/>).</summary>
@@ -42,12 +42,12 @@ public sealed class ClipFramePool
         for (; have < count && free.Count < Capacity; have++)
         {
             Made++;
-            free.Add(new Image(width, height));
+            free.Add(new ClipFrame(width, height));
         }
     }
 
     /// <summary>Keeps buffers for later use.</summary>
-    public void Give(IEnumerable<Image> frames)
+    public void Give(IEnumerable<ClipFrame> frames)
     {
         foreach (var f in frames)
         {

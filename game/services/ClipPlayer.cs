@@ -1,9 +1,11 @@
 using Engine.Core;
 using Engine.UI;
+using Picture = Engine.Imaging.Image;
 
 /// <summary>
 /// Plays a recorded clip's frames on an image in a loop, at the clip's frame rate in real time, after a
-/// start delay; the image keeps the first frame up while it waits.
+/// start delay; the image keeps the first frame up while it waits. The clip's frames are kept compressed:
+/// the frame shown is read into one picture of the player's, and read again only when the frame changes.
 /// </summary>
 public sealed class ClipPlayer : Component
 {
@@ -16,6 +18,9 @@ public sealed class ClipPlayer : Component
     private Tavix.AnimatedClip? clip;
     private float delay;
     private float time;
+    private Picture? shown;
+    private Tavix.ClipFrame? shownFrame;
+    private int shownRevision;
 
     /// <summary>The clip playing, or null.</summary>
     public Tavix.AnimatedClip? Clip => clip;
@@ -26,12 +31,16 @@ public sealed class ClipPlayer : Component
     /// <summary>Index of the frame on the image.</summary>
     public int FrameIndex { get; private set; }
 
+    /// <summary>The picture the frames are read into and shown as (null before the first clip).</summary>
+    public Picture? Shown => shown;
+
     /// <summary>Plays the clip in a loop after <paramref name="startDelay"/> seconds.</summary>
     public void Play(Tavix.AnimatedClip newClip, float startDelay)
     {
         clip = newClip;
         delay = startDelay;
         time = 0f;
+        shownFrame = null;
         Show(0);
     }
 
@@ -47,6 +56,7 @@ public sealed class ClipPlayer : Component
             // Its frames went back to the recorder: show none of them.
             if (image != null) image.sprite = null;
             clip = null;
+            shownFrame = null;
             return;
         }
         if (clip.Frames.Count == 0) return;
@@ -65,6 +75,15 @@ public sealed class ClipPlayer : Component
     {
         if (clip == null || clip.Frames.Count == 0 || image == null) return;
         FrameIndex = index;
-        image.sprite = clip.Frames[index];
+        var frame = clip.Frames[index];
+        if (shown == null || shown.Width != frame.Width || shown.Height != frame.Height) shown = new Picture(frame.Width, frame.Height);
+        // Read only when another frame (or the same one written anew) comes up.
+        if (!ReferenceEquals(frame, shownFrame) || frame.Revision != shownRevision)
+        {
+            frame.CopyTo(shown);
+            shownFrame = frame;
+            shownRevision = frame.Revision;
+        }
+        image.sprite = shown;
     }
 }

@@ -9,12 +9,14 @@ namespace Tavix;
 
 /// <summary>
 /// Records its camera's picture (without the widgets) into a ring that holds the last seconds of
-/// frames, at a set rate and size, through the run's frame grabber. Stopping hands the ring's frames
-/// over as a clip; releasing the clip gives them back, so recording again allocates nothing once warm.
+/// frames, at a set rate and size, through the run's frame grabber. Each picture is compressed into its
+/// ring frame on the clip compressor's thread (<see cref="ClipFrame"/>: a tenth of the raw pixels).
+/// Stopping waits for the frames under way and hands the ring's frames over as a clip; releasing the clip
+/// gives them back, so recording again allocates nothing once warm.
 /// </summary>
 public sealed class ClipRecorder : Component
 {
-    private Image[] ring = Array.Empty<Image>();
+    private ClipFrame[] ring = Array.Empty<ClipFrame>();
     private int next;
     private int filled;
     private FrameGrab? grab;
@@ -78,7 +80,7 @@ public sealed class ClipRecorder : Component
     {
         Discard();
         var capacity = FramesPerSecond * LengthSeconds;
-        if (ring.Length != capacity) ring = new Image[capacity];
+        if (ring.Length != capacity) ring = new ClipFrame[capacity];
         FramesRecorded = 0;
         keep ??= Keep;
         grab = Runtime.Current!.Services.Frames.Start(Request(GetComponent<Camera>()), keep);
@@ -101,7 +103,8 @@ public sealed class ClipRecorder : Component
         grab.Stop();
         grab = null;
         if (filled == 0) return null;
-        var frames = new List<Image>(filled);
+        ClipFrameCompressor.Shared.Drain();
+        var frames = new List<ClipFrame>(filled);
         var start = filled < ring.Length ? 0 : next;
         for (var i = 0; i < filled; i++)
         {
@@ -141,7 +144,7 @@ public sealed class ClipRecorder : Component
             if (slot != null) pool.Give(new[] { slot });
             ring[next] = slot = pool.Take(picture.Width, picture.Height);
         }
-        picture.CopyTo(slot);
+        ClipFrameCompressor.Shared.Submit(picture, slot);
         next = (next + 1) % ring.Length;
         if (filled < ring.Length) filled++;
         FramesRecorded++;

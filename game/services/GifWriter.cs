@@ -34,17 +34,42 @@ public static class GifWriter
     public static void Write(IReadOnlyList<EngineImage> frames, int framesPerSecond, int loop, int quality, Stream output, Action<int>? frameEncoded = null)
     {
         ArgumentNullException.ThrowIfNull(frames);
-        ArgumentNullException.ThrowIfNull(output);
         if (frames.Count == 0) throw new ArgumentException("A GIF needs at least one frame.", nameof(frames));
-        var width = frames[0].Width;
-        var height = frames[0].Height;
+        foreach (var f in frames)
+        {
+            if (f.Width != frames[0].Width || f.Height != frames[0].Height) throw new ArgumentException("Every frame of a GIF has the first frame's size.", nameof(frames));
+        }
+        Write(frames.Count, frames[0].Width, frames[0].Height, i => frames[i], framesPerSecond, loop, quality, output, frameEncoded);
+    }
+
+    /// <summary>Writes a clip's frames (of one size) as a GIF into a stream, each read in turn into one picture.</summary>
+    public static void Write(IReadOnlyList<ClipFrame> frames, int framesPerSecond, int loop, int quality, Stream output, Action<int>? frameEncoded = null)
+    {
+        ArgumentNullException.ThrowIfNull(frames);
+        if (frames.Count == 0) throw new ArgumentException("A GIF needs at least one frame.", nameof(frames));
+        var (width, height) = (frames[0].Width, frames[0].Height);
+        foreach (var f in frames)
+        {
+            if (f.Width != width || f.Height != height) throw new ArgumentException("Every frame of a GIF has the first frame's size.", nameof(frames));
+        }
+        var picture = new EngineImage(width, height);
+        Write(frames.Count, width, height, i =>
+        {
+            frames[i].CopyTo(picture);
+            return picture;
+        }, framesPerSecond, loop, quality, output, frameEncoded);
+    }
+
+    // The frames come one at a time from `read` by index (the same picture may come back each time).
+    private static void Write(int count, int width, int height, Func<int, EngineImage> read, int framesPerSecond, int loop, int quality, Stream output, Action<int>? frameEncoded)
+    {
+        ArgumentNullException.ThrowIfNull(output);
         // Hundredths of a second a frame; GIF viewers treat less than 2 as "as fast as possible".
         var delay = Math.Max(2, (int)Math.Round(100.0 / Math.Max(1, framesPerSecond)));
         using var gif = new Image<Rgba32>(width, height);
-        for (var i = 0; i < frames.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            var f = frames[i];
-            if (f.Width != width || f.Height != height) throw new ArgumentException("Every frame of a GIF has the first frame's size.", nameof(frames));
+            var f = read(i);
             using var frame = SixLabors.ImageSharp.Image.LoadPixelData<Rgba32>(f.Pixels, width, height);
             // The game's pictures are opaque: a frame with alpha left over from the grab shows no holes.
             frame.ProcessPixelRows(rows =>
@@ -81,7 +106,14 @@ public static class GifWriter
     /// Writes a GIF file through a temporary file beside it, so a failed write leaves no half file under the
     /// name; the folder is made when needed.
     /// </summary>
-    public static void WriteFile(IReadOnlyList<EngineImage> frames, int framesPerSecond, int loop, int quality, string path, Action<int>? frameEncoded = null)
+    public static void WriteFile(IReadOnlyList<EngineImage> frames, int framesPerSecond, int loop, int quality, string path, Action<int>? frameEncoded = null) =>
+        WriteFile(path, file => Write(frames, framesPerSecond, loop, quality, file, frameEncoded));
+
+    /// <summary>Writes a clip's frames as a GIF file, as <see cref="WriteFile(IReadOnlyList{EngineImage}, int, int, int, string, Action{int})"/> does.</summary>
+    public static void WriteFile(IReadOnlyList<ClipFrame> frames, int framesPerSecond, int loop, int quality, string path, Action<int>? frameEncoded = null) =>
+        WriteFile(path, file => Write(frames, framesPerSecond, loop, quality, file, frameEncoded));
+
+    private static void WriteFile(string path, Action<Stream> write)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -91,7 +123,7 @@ public static class GifWriter
         {
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Write(frames, framesPerSecond, loop, quality, file, frameEncoded);
+                write(file);
             }
             File.Move(temporary, full, overwrite: true);
         }

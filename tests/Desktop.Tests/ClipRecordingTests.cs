@@ -42,10 +42,15 @@ public class ClipRecordingTests
                 Assert.Equal(45, clip!.FrameCount);
                 Assert.Equal((320, 569), (clip.Width, clip.Height));
                 foreach (var frame in clip.Frames) Assert.Equal((320, 569), (frame.Width, frame.Height));
-                Assert.True(Colours(clip.Frames[0]) >= 64, $"the first frame has only {Colours(clip.Frames[0])} colours");
-                Assert.True(Colours(clip.Frames[^1]) >= 64, $"the last frame has only {Colours(clip.Frames[^1])} colours");
+                var (first, last) = (clip.Frames[0].ToImage(), clip.Frames[^1].ToImage());
+                Assert.True(Colours(first) >= 64, $"the first frame has only {Colours(first)} colours");
+                Assert.True(Colours(last) >= 64, $"the last frame has only {Colours(last)} colours");
                 // The run moves: the first and the last frame differ.
-                Assert.False(clip.Frames[0].Pixels.AsSpan().SequenceEqual(clip.Frames[^1].Pixels), "the clip does not move");
+                Assert.False(first.Pixels.AsSpan().SequenceEqual(last.Pixels), "the clip does not move");
+                // Kept compressed: the clip holds a fraction of its raw pixels.
+                long kept = 0;
+                foreach (var frame in clip.Frames) kept += frame.KeptBytes;
+                Assert.True(kept < clip.FrameCount * clip.Frames[0].RawBytes / 3, $"the clip keeps {kept} bytes for {clip.FrameCount} frames");
 
                 var still = sharer.CapturedScreenshot!;
                 Assert.Equal((540, 960), (still.Width, still.Height));

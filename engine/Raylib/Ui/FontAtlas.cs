@@ -96,7 +96,9 @@ internal sealed unsafe class FontAtlas : IDisposable
         }
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Spread, 0);
+        // Packed by raylib's rectangle packer (skyline) rather than in rows: the glyphs fill 1200 of the
+        // square atlas's 2048 rows instead of 1664, and only the rows used are uploaded.
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Spread, 1);
         if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
         {
             Raylib_cs.Raylib.UnloadImage(atlas);
@@ -118,11 +120,25 @@ internal sealed unsafe class FontAtlas : IDisposable
             GlyphPadding = Spread,
             Glyphs = glyphs,
             Recs = recs,
-            // The mipmaps are made on the CPU: the driver's generation is slow on software GL.
-            Texture = MipChain.Upload((byte*)atlas.Data, atlas.Width, atlas.Height, atlas.Format),
+            // The mipmaps are made on the CPU: the driver's generation is slow on software GL. Only the rows
+            // the glyphs and their spread reach go up (rows are stored top first, so they are a prefix).
+            Texture = MipChain.Upload((byte*)atlas.Data, atlas.Width, UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height), atlas.Format),
         };
         Raylib_cs.Raylib.UnloadImage(atlas);
         return font;
+    }
+
+    /// <summary>
+    /// The rows of an atlas its glyphs use: down to the lowest glyph and its spread, rounded up to a multiple
+    /// of 16 so the first mip levels halve evenly. The packer makes a square atlas of a power of two and
+    /// leaves its last rows empty (two fifths of the 2048 × 2048 atlas), which need not sit in the driver.
+    /// </summary>
+    internal static int UsedHeight(ReadOnlySpan<Rectangle> recs, int height)
+    {
+        var bottom = 0f;
+        foreach (var rec in recs) bottom = Math.Max(bottom, rec.Y + rec.Height);
+        var used = ((int)MathF.Ceiling(bottom) + Spread + 15) / 16 * 16;
+        return Math.Clamp(used, 1, height);
     }
 
     /// <summary>The width of part of a string at the loaded size (tabs count as spaces, line breaks as nothing).</summary>

@@ -93,8 +93,11 @@ public sealed class ImageTests
         image.FillWhenRead(Red);
 
         Assert.True(image.IsPlainPending);
+        Assert.True(image.TryGetPlainColour(out var colour));
+        Assert.Equal(Red, colour);
         Assert.Equal(Red, image.GetPixel(0, 0));
         Assert.False(image.IsPlainPending);
+        Assert.False(image.TryGetPlainColour(out _));
         Assert.All(image.Pixels.Chunk(4), p => Assert.Equal(new byte[] { 255, 0, 0, 255 }, p));
     }
 

@@ -97,7 +97,7 @@ public class ScreenshotSharerTests
         var clip = ScreenshotSharer.Instance!.RecordedClip!;
         Assert.Equal(15, clip.FrameCount);
         var reds = new List<int>();
-        foreach (var f in clip.Frames) reds.Add(f.GetPixel(0, 0).R);
+        foreach (var f in clip.Frames) reds.Add(f.ToImage().GetPixel(0, 0).R);
         for (var i = 1; i < reds.Count; i++) Assert.True(reds[i] >= reds[i - 1], $"frame {i} is older than the one before: {string.Join(",", reds)}");
         // The recording ran on for half a second after the end (the sky stayed at 119): a second's frames
         // end with those, and the oldest kept are from the last half second of the game, 4 frames apart.

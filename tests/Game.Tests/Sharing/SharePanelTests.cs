@@ -289,9 +289,16 @@ public class SharePanelTests
         Assert.Equal(0, panel.Player!.FrameIndex);
         game.Advance(panel.clipStartDelay + (1.4f / clip.FramesPerSecond));
         Assert.Equal(1, panel.Player.FrameIndex);
-        Assert.Same(clip.Frames[1], panel.clipPlayer!.GetComponent<Engine.UI.Image>()!.sprite);
+        // The image shows the player's picture holding frame 1's pixels.
+        var sprite = panel.clipPlayer!.GetComponent<Engine.UI.Image>()!.sprite;
+        Assert.Same(panel.Player.Shown, sprite);
+        Assert.Equal(clip.Frames[1].ToImage().Pixels, sprite!.Pixels);
+        var revision = sprite.Revision;
+        game.Step();
+        Assert.Equal(revision, sprite.Revision); // the same frame is not read again
         game.Advance(clip.Length);
         Assert.Equal(1, panel.Player.FrameIndex);
+        Assert.Equal(clip.Frames[1].ToImage().Pixels, sprite.Pixels);
     }
 
     [Fact]
