@@ -185,7 +185,7 @@ internal static class Program
                     var prefsAtLaunch = Replaying.PreferencesSnapshot(dataDirectory, Game, log.Write);
                     var services = host.CreateServices();
                     // The scene is built on another thread (it touches no GL) while this one, which holds
-                    // the GL context, has the driver build its read-back blits: the two waits overlap.
+                    // the GL context, warms the frame read-back: the two waits overlap.
                     var runSeed = seed;
                     var building = Task.Run(() =>
                     {

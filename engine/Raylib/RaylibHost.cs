@@ -248,10 +248,10 @@ public sealed partial class RaylibHost : IHost, IDisposable
     }
 
     /// <summary>
-    /// Has the driver build the resolving blit and the scaling programs that the first picture read back
-    /// from the window (a clip's frame, a screenshot) needs, by reading tiny ones now instead of in play. Done once per
-    /// window; the first warm-up does it when no one did before. It needs no scene, so the app calls it
-    /// while its first scene is built on another thread.
+    /// Has the driver build the copying blit and the scaling programs that the first picture read back
+    /// from the window (a clip's frame, a screenshot) needs, by reading tiny ones now instead of in play.
+    /// Done once per window; the first warm-up does it when no one did before. It needs no scene, so the
+    /// app calls it while its first scene is built on another thread.
     /// </summary>
     public void WarmReadback()
     {
