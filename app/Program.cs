@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using System.Threading.Tasks;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -81,6 +82,8 @@ internal static class Program
         // A replay's folder is a new one each time: there is no record of an earlier launch to play.
         if (replay == null) LaunchProfile.Start(dataDirectory);
         PicturesAhead.Start(dataDirectory);
+        // The window's icon is taken (read from the data folder, or painted) on a worker while the window opens.
+        var icon = Task.Run(() => AppIcon.Window(dataDirectory));
         using var logFile = LogFile.TryOpen(dataDirectory, out var logProblem);
         var log = new DebugLog(line =>
         {
@@ -99,7 +102,6 @@ internal static class Program
             Fullscreen = options.Fullscreen || placement is { FullScreen: true },
             Placement = placement,
             Title = $"{Game.Title} {GameVersion.Text}",
-            Icon = AppIcon.Window(dataDirectory),
         };
         LaunchMarks.Mark("data folder");
         var host = RaylibHost.TryOpen(window, log.Write, out var windowError);
@@ -110,6 +112,7 @@ internal static class Program
             Fail(windowError!);
             return ExitCode.NoWindow;
         }
+        host.SetIcon(icon.GetAwaiter().GetResult());
         string? shotProblem = null;
         string? shotPath = options.ScreenshotFile == null ? null : Path.GetFullPath(options.ScreenshotFile);
         Runtime runtime;
@@ -181,10 +184,20 @@ internal static class Program
                     var startUtc = SystemClock.Instance.UtcNow;
                     var prefsAtLaunch = Replaying.PreferencesSnapshot(dataDirectory, Game, log.Write);
                     var services = host.CreateServices();
-                    runtime = Launcher.Launch(Game, dataDirectory, seed, host, SystemClock.Instance, log,
-                        options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: services,
-                        platform: options.Platform);
-                    if (options.Scene != null) runtime.LoadSceneNow(options.Scene);
+                    // The scene is built on another thread (it touches no GL) while this one, which holds
+                    // the GL context, warms the frame read-back: the two waits overlap.
+                    var runSeed = seed;
+                    var building = Task.Run(() =>
+                    {
+                        var built = Launcher.Launch(Game, dataDirectory, runSeed, host, SystemClock.Instance, log,
+                            options.Autoplay ? scenes => Autoplayer.Install(scenes, shotsFolder) : null, services: services,
+                            platform: options.Platform);
+                        if (options.Scene != null) built.LoadSceneNow(options.Scene);
+                        return built;
+                    });
+                    host.WarmReadback();
+                    LaunchMarks.Mark("read-back warmed");
+                    runtime = building.GetAwaiter().GetResult();
                     LaunchMarks.Mark("scene");
                     // Everything the window hands to the run from here on is recorded.
                     recorder = new ReplayRecorder();

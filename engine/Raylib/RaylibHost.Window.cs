@@ -43,6 +43,9 @@ public sealed partial class RaylibHost : IWindowControl
         }
     }
 
+    /// <summary>Gives the open window its icon (the window library keeps a copy of the pixels).</summary>
+    public void SetIcon(Engine.Imaging.Image icon) => SetWindowIcon(icon);
+
     /// <summary>The window's place, size and full-screen state now, to open it so at the next launch.</summary>
     public WindowPlacement Placement()
     {

@@ -37,6 +37,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
     private bool quitRequested;
     private bool inFrame;
     private bool warmPending;
+    private bool readbackWarmed;
     private bool nativeTrimPending;
     private bool minimised;
     private bool focused = true;
@@ -246,13 +247,18 @@ public sealed partial class RaylibHost : IHost, IDisposable
         if (targets.Count > 0) FreeReleasedTargets();
     }
 
-    // The first picture read back from the window (a clip's frame, a screenshot) has the driver build its
-    // resolving and scaling blits: read a tiny one now, while nothing is on the screen, instead of in play.
-    private void WarmReadback()
+    /// <summary>
+    /// Has the driver build the copying blit and the scaling programs that the first picture read back
+    /// from the window (a clip's frame, a screenshot) needs, by reading tiny ones now instead of in play.
+    /// Done once per window; the first warm-up does it when no one did before. It needs no scene, so the
+    /// app calls it while its first scene is built on another thread.
+    /// </summary>
+    public void WarmReadback()
     {
-        if (readback == null) return;
+        if (readback == null || readbackWarmed) return;
+        readbackWarmed = true;
         var (w, h) = FramebufferSize();
-        readback.Read(0, w, h, new EngineImage(2, 2));
+        readback.Warm(w, h);
     }
 
     private void FreeReleasedTargets()
@@ -298,7 +304,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         }
         var (w, h) = FramebufferSize();
         var image = new EngineImage(w, h);
-        readback.Read(0, w, h, image);
+        readback.ReadWindow(w, h, image);
         return image;
     }
 
@@ -332,11 +338,11 @@ public sealed partial class RaylibHost : IHost, IDisposable
             if (cam?.targetTexture != null && !withInterface)
             {
                 if (!targets.TryGetValue(cam.targetTexture, out var rt)) continue;
-                readback.Read(rt.Id, rt.Texture.Width, rt.Texture.Height, runtime.Grabs.BufferFor(grab, rt.Texture.Width, rt.Texture.Height));
+                readback.ReadTarget(rt, runtime.Grabs.BufferFor(grab, rt.Texture.Width, rt.Texture.Height));
             }
             else
             {
-                readback.Read(0, w, h, runtime.Grabs.BufferFor(grab, w, h));
+                readback.ReadWindow(w, h, runtime.Grabs.BufferFor(grab, w, h));
             }
             runtime.Grabs.Filled(grab);
         }

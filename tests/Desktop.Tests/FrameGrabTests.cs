@@ -73,6 +73,71 @@ public class FrameGrabTests
         }
     }
 
+    [SkippableFact]
+    public void AScaledGrabIsTheFrameScaledDownRightSideUpFromTheWindowAndFromACamerasTarget()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
+        Assert.True(host != null, error);
+        using (host)
+        {
+            var runtime = new Runtime(new RuntimeOptions { Host = host, Services = host!.CreateServices() });
+            try
+            {
+                runtime.Scenes.Register("Still", BuildStillScene);
+                runtime.LoadSceneNow("Still");
+                for (var i = 0; i < 5; i++) runtime.Frame(Step);
+                var frames = runtime.Services.Frames;
+                var full = Copy(frames, runtime, new FrameGrabRequest { IncludeInterface = false, Once = true });
+                var half = Copy(frames, runtime, new FrameGrabRequest { Width = 270, Height = 480, IncludeInterface = false, Once = true });
+                // Halving samples between four pixels: the scaled picture is the full one's 2 × 2 averages.
+                Assert.True(MeanDifference(HalfOf(full), half) < 1.0, $"the scaled grab differs from the frame scaled down by {MeanDifference(HalfOf(full), half):F2} a channel");
+                // The white banner is at the top only of the grab with the interface, in either size.
+                var withUi = Copy(frames, runtime, new FrameGrabRequest { Width = 270, Height = 480, Once = true });
+                Assert.Equal(new Rgba32(255, 255, 255, 255), withUi.GetPixel(135, 10));
+                Assert.NotEqual(new Rgba32(255, 255, 255, 255), withUi.GetPixel(135, 470));
+
+                // The same view drawn by a camera into a target of the window's size and grabbed from there.
+                var cam = Camera.main!;
+                cam.targetTexture = new RenderTexture(540, 960);
+                var fromTarget = Copy(frames, runtime, new FrameGrabRequest { Camera = cam, Width = 270, Height = 480, IncludeInterface = false, Once = true });
+                cam.targetTexture.Release();
+                cam.targetTexture = null;
+                // Only the edges differ (the window is multisampled, the target is not); upside down, most would.
+                Assert.True(MeanDifference(half, fromTarget) < 4.0, $"the grab of the camera's target differs from the window's by {MeanDifference(half, fromTarget):F2} a channel");
+            }
+            finally
+            {
+                runtime.Quit();
+            }
+        }
+    }
+
+    private static Image HalfOf(Image image)
+    {
+        var half = new Image(image.Width / 2, image.Height / 2);
+        for (var y = 0; y < half.Height; y++)
+        {
+            for (var x = 0; x < half.Width; x++)
+            {
+                for (var c = 0; c < 4; c++)
+                {
+                    int At(int dx, int dy) => image.Pixels[((((y * 2) + dy) * image.Width) + (x * 2) + dx) * 4 + c];
+                    half.Pixels[((y * half.Width) + x) * 4 + c] = (byte)((At(0, 0) + At(1, 0) + At(0, 1) + At(1, 1) + 2) / 4);
+                }
+            }
+        }
+        return half;
+    }
+
+    private static double MeanDifference(Image a, Image b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        long sum = 0;
+        for (var i = 0; i < a.Pixels.Length; i++) sum += Math.Abs(a.Pixels[i] - b.Pixels[i]);
+        return sum / (double)a.Pixels.Length;
+    }
+
     private static Image Copy(IFrameGrabber frames, Runtime runtime, FrameGrabRequest request)
     {
         Image? copy = null;

@@ -6,23 +6,23 @@ using Raylib_cs;
 namespace Engine.Raylib.Gfx;
 
 /// <summary>
-/// Reads what was drawn back into memory without disturbing the frame: the source framebuffer (the
-/// window's, or a render target's) is resolved when multisampled, scaled and turned right side up by a
-/// blit into a small target of the picture's size, and read from there into a caller's buffer. The
-/// targets are kept per size, so a steady grab allocates nothing. Uses raylib's loaded GL entry points.
+/// Reads what was drawn back into memory without disturbing the frame: the window's framebuffer is first
+/// copied (resolved when multisampled) by a blit into a texture of its size; that texture, or a render
+/// target's own, is then drawn as a textured quad into a small target of the picture's size, scaled with
+/// bilinear filtering and turned right side up, and read from there into a caller's buffer. Scaling by a
+/// draw instead of a second blit lets the driver keep the program it builds for it (software GL keeps
+/// drawing programs in its shader cache, not blit ones). The targets are kept per size, so a steady grab
+/// allocates nothing. Uses raylib's loaded GL entry points.
 /// </summary>
 internal sealed unsafe class GlReadback : IDisposable
 {
     private const int GlReadFramebuffer = 0x8CA8;
     private const int GlDrawFramebuffer = 0x8CA9;
-    private const int GlFramebuffer = 0x8D40;
     private const int GlReadFramebufferBinding = 0x8CAA;
     private const int GlDrawFramebufferBinding = 0x8CA6;
-    private const int GlSamples = 0x80A9;
     private const int GlPackAlignment = 0x0D05;
     private const uint GlColorBufferBit = 0x4000;
     private const int GlNearest = 0x2600;
-    private const int GlLinear = 0x2601;
     private const int GlRgba = 0x1908;
     private const int GlUnsignedByte = 0x1401;
 
@@ -32,8 +32,7 @@ internal sealed unsafe class GlReadback : IDisposable
     private readonly delegate* unmanaged<int, int*, void> getIntegerv;
     private readonly delegate* unmanaged<int, int, void> pixelStorei;
     private readonly Dictionary<(int, int), RenderTexture2D> targets = new();
-    private RenderTexture2D resolve;
-    private int windowSamples = -1;
+    private RenderTexture2D windowCopy;
 
     public GlReadback()
     {
@@ -45,70 +44,92 @@ internal sealed unsafe class GlReadback : IDisposable
         pixelStorei = (delegate* unmanaged<int, int, void>)Entry(lib, "glad_glPixelStorei");
     }
 
-    /// <summary>
-    /// Reads a framebuffer (0 for the window's) of a size into an RGBA picture of another size, row 0 at the top.
-    /// </summary>
-    public void Read(uint source, int sourceWidth, int sourceHeight, Engine.Imaging.Image into)
+    /// <summary>Reads the window's framebuffer, of a size in pixels, into an RGBA picture of another size, row 0 at the top.</summary>
+    public void ReadWindow(int sourceWidth, int sourceHeight, Engine.Imaging.Image into)
     {
         if (sourceWidth <= 0 || sourceHeight <= 0) return;
         // Draws raylib still holds in its batch go out first, so the picture is the whole frame so far.
         Rlgl.DrawRenderBatchActive();
-        int readBinding, drawBinding;
-        getIntegerv(GlReadFramebufferBinding, &readBinding);
-        getIntegerv(GlDrawFramebufferBinding, &drawBinding);
+        var copy = WindowCopy(sourceWidth, sourceHeight);
+        Bound(out var readBinding, out var drawBinding);
+        // A multisampled framebuffer can only be blitted at its own size, and only a texture can be drawn from.
+        bindFramebuffer(GlReadFramebuffer, 0);
+        bindFramebuffer(GlDrawFramebuffer, copy.Id);
+        blit(0, 0, sourceWidth, sourceHeight, 0, 0, sourceWidth, sourceHeight, GlColorBufferBit, GlNearest);
+        Rebind(readBinding, drawBinding);
+        DrawAndRead(copy.Texture, into);
+    }
 
-        var from = source;
-        if (source == 0 && WindowSamples() > 0)
-        {
-            // A multisampled framebuffer can only be blitted at its own size: resolve it first.
-            var r = ResolveTarget(sourceWidth, sourceHeight);
-            bindFramebuffer(GlReadFramebuffer, 0);
-            bindFramebuffer(GlDrawFramebuffer, r.Id);
-            blit(0, 0, sourceWidth, sourceHeight, 0, 0, sourceWidth, sourceHeight, GlColorBufferBit, GlNearest);
-            from = r.Id;
-        }
+    /// <summary>Reads a render target into an RGBA picture of another size, row 0 at the top.</summary>
+    public void ReadTarget(RenderTexture2D target, Engine.Imaging.Image into)
+    {
+        if (target.Texture.Width <= 0 || target.Texture.Height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        DrawAndRead(target.Texture, into);
+    }
+
+    /// <summary>
+    /// Has the driver build everything a read needs, for a window of a size: the window's copy, and the
+    /// drawing programs for a scaled picture (bilinear) and for one of the window's own size (nearest).
+    /// </summary>
+    public void Warm(int windowWidth, int windowHeight)
+    {
+        ReadWindow(windowWidth, windowHeight, new Engine.Imaging.Image(2, 2));
+        if (windowCopy.Id != 0) DrawAndRead(windowCopy.Texture, new Engine.Imaging.Image(2, 2), scaled: false);
+    }
+
+    // Draws a texture (stored bottom row first, as raylib's targets and the window copy are) into the small
+    // target of the picture's size and reads it: the quad is drawn unflipped into a target read from GL's
+    // bottom row, so the picture's row 0 is the source's top. Colours are copied as they are (no blending).
+    private void DrawAndRead(Texture2D source, Engine.Imaging.Image into, bool? scaled = null)
+    {
         var w = into.Width;
         var h = into.Height;
         var small = TargetFor(w, h);
-        bindFramebuffer(GlReadFramebuffer, from);
-        bindFramebuffer(GlDrawFramebuffer, small.Id);
-        // Destination rows swapped: GL counts rows from the bottom, the picture from the top.
-        var filter = w == sourceWidth && h == sourceHeight ? GlNearest : GlLinear;
-        blit(0, 0, sourceWidth, sourceHeight, 0, h, w, 0, GlColorBufferBit, filter);
+        var bilinear = scaled ?? (w != source.Width || h != source.Height);
+        Raylib_cs.Raylib.SetTextureFilter(source, bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Bound(out var readBinding, out var drawBinding);
+        Raylib_cs.Raylib.BeginTextureMode(small);
+        Rlgl.DisableColorBlend();
+        Raylib_cs.Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, source.Height), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib_cs.Raylib.EndTextureMode();
         bindFramebuffer(GlReadFramebuffer, small.Id);
         pixelStorei(GlPackAlignment, 1);
         fixed (byte* p = into.Pixels) readPixels(0, 0, w, h, GlRgba, GlUnsignedByte, p);
         into.MarkChanged();
-        bindFramebuffer(GlReadFramebuffer, (uint)readBinding);
-        bindFramebuffer(GlDrawFramebuffer, (uint)drawBinding);
+        Rebind(readBinding, drawBinding);
+    }
+
+    private void Bound(out int read, out int draw)
+    {
+        int r, d;
+        getIntegerv(GlReadFramebufferBinding, &r);
+        getIntegerv(GlDrawFramebufferBinding, &d);
+        (read, draw) = (r, d);
+    }
+
+    private void Rebind(int read, int draw)
+    {
+        bindFramebuffer(GlReadFramebuffer, (uint)read);
+        bindFramebuffer(GlDrawFramebuffer, (uint)draw);
     }
 
     public void Dispose()
     {
         foreach (var t in targets.Values) Raylib_cs.Raylib.UnloadRenderTexture(t);
         targets.Clear();
-        if (resolve.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(resolve);
-        resolve = default;
+        if (windowCopy.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(windowCopy);
+        windowCopy = default;
     }
 
-    private int WindowSamples()
+    private RenderTexture2D WindowCopy(int width, int height)
     {
-        if (windowSamples >= 0) return windowSamples;
-        int drawBinding, samples;
-        getIntegerv(GlDrawFramebufferBinding, &drawBinding);
-        bindFramebuffer(GlFramebuffer, 0);
-        getIntegerv(GlSamples, &samples);
-        bindFramebuffer(GlFramebuffer, (uint)drawBinding);
-        windowSamples = samples;
-        return samples;
-    }
-
-    private RenderTexture2D ResolveTarget(int width, int height)
-    {
-        if (resolve.Id != 0 && resolve.Texture.Width == width && resolve.Texture.Height == height) return resolve;
-        if (resolve.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(resolve);
-        resolve = Raylib_cs.Raylib.LoadRenderTexture(width, height);
-        return resolve;
+        if (windowCopy.Id != 0 && windowCopy.Texture.Width == width && windowCopy.Texture.Height == height) return windowCopy;
+        if (windowCopy.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(windowCopy);
+        windowCopy = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        return windowCopy;
     }
 
     private RenderTexture2D TargetFor(int width, int height)

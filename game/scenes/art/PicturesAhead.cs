@@ -27,7 +27,12 @@ public static class PicturesAhead
     /// <summary>Starts taking them, kept in <paramref name="dataDirectory"/>; the task ends when all are ready.</summary>
     public static Task Start(string dataDirectory)
     {
-        IconCache.LaunchFolder = dataDirectory;
-        return Task.Run(() => Parallel.ForEach(Pictures, new ParallelOptions { MaxDegreeOfParallelism = Painters }, picture => picture()));
+        // The folder is set on the worker too: the cache's first use computes its key (a hash), which the
+        // launching thread need not wait for. Until a run starts, only these paintings read the folder.
+        return Task.Run(() =>
+        {
+            IconCache.LaunchFolder = dataDirectory;
+            Parallel.ForEach(Pictures, new ParallelOptions { MaxDegreeOfParallelism = Painters }, picture => picture());
+        });
     }
 }
