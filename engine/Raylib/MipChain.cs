@@ -41,27 +41,45 @@ internal static unsafe class MipChain
     /// <summary>Uploads pixels of an 8-bit format (RGBA or grey and alpha) with their mipmaps, trilinear-filtered.</summary>
     public static Texture2D Upload(byte* pixels, int width, int height, PixelFormat format)
     {
-        var channels = format switch
-        {
-            PixelFormat.UncompressedR8G8B8A8 => 4,
-            PixelFormat.UncompressedGrayAlpha => 2,
-            _ => throw new ArgumentException($"No mipmap chain for {format}.", nameof(format)),
-        };
-        var bytes = ChainBytes(width, height, channels);
-        var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+        var chain = MakeNative(pixels, width, height, format);
         try
         {
-            Fill(pixels, chain, width, height, channels);
-            var image = new Image { Data = chain, Width = width, Height = height, Mipmaps = Levels(width, height), Format = format };
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            return texture;
+            return UploadChain(chain, width, height, format);
         }
         finally
         {
             NativeMemory.Free(chain);
         }
     }
+
+    /// <summary>
+    /// The whole chain of pixels of an 8-bit format in native memory (freed with <see cref="NativeMemory.Free"/>).
+    /// Needs no GL context, so it can be made on any thread and uploaded later by <see cref="UploadChain"/>.
+    /// </summary>
+    public static byte* MakeNative(byte* pixels, int width, int height, PixelFormat format)
+    {
+        var channels = Channels(format);
+        var chain = (byte*)NativeMemory.Alloc((nuint)ChainBytes(width, height, channels));
+        Fill(pixels, chain, width, height, channels);
+        return chain;
+    }
+
+    /// <summary>Uploads a chain made by <see cref="MakeNative"/>, trilinear-filtered (on the thread holding the GL context).</summary>
+    public static Texture2D UploadChain(byte* chain, int width, int height, PixelFormat format)
+    {
+        Channels(format);
+        var image = new Image { Data = chain, Width = width, Height = height, Mipmaps = Levels(width, height), Format = format };
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static int Channels(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedR8G8B8A8 => 4,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        _ => throw new ArgumentException($"No mipmap chain for {format}.", nameof(format)),
+    };
 
     /// <summary>The whole chain of a picture, level 0 first.</summary>
     public static byte[] Chain(byte[] source, int width, int height, int channels)

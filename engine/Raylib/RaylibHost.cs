@@ -74,6 +74,8 @@ public sealed partial class RaylibHost : IHost, IDisposable
             return null;
         }
         MapLargeBlocksApart();
+        // The interface's font is rasterised on a worker while the window opens; the warm-up only uploads it.
+        Ui.FontAtlas.RasteriseAhead(Engine.UI.Font.Default.Path);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;

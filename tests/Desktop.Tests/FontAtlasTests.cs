@@ -1,13 +1,52 @@
 using System;
+using System.Collections.Generic;
+using Engine.Raylib;
+using UiFont = Engine.UI.Font;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Xunit;
 
 namespace Desktop.Tests;
 
-/// <summary>The font atlas sends the driver only the rows its glyphs and their outline spread reach.</summary>
+/// <summary>
+/// The font atlas sends the driver only the rows its glyphs and their outline spread reach, and a font
+/// rasterised ahead on a worker (while the window opens) is the same atlas as one rasterised at its load.
+/// </summary>
 public class FontAtlasTests
 {
+    [SkippableFact]
+    public void AFontRasterisedAheadIsTheSameAsOneRasterisedAtItsLoad()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        // Opening the window starts rasterising the interface's font ahead.
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 360, Height = 640 }, _ => { }, out var error);
+        Assert.True(host != null, error);
+        using (host)
+        {
+            var log = new List<string>();
+            using var ahead = FontAtlas.Load(UiFont.Default.Path, log.Add);
+            using var atLoad = FontAtlas.Load(UiFont.Default.Path, log.Add);
+            Assert.Empty(log);
+            foreach (var atlas in new[] { ahead, atLoad })
+            {
+                Assert.False(atlas.IsFallback);
+                Assert.True(atlas.HasOutlineField);
+            }
+            const string text = "QUARTERTURN 1234 \u00e9\u20ac";
+            Assert.Equal(atLoad.BaseSize, ahead.BaseSize);
+            Assert.True(ahead.TextureSize.Width > 0 && ahead.TextureSize.Height > 0);
+            Assert.Equal(atLoad.TextureSize, ahead.TextureSize);
+            Assert.Equal(atLoad.Measure(text, 0, text.Length), ahead.Measure(text, 0, text.Length));
+
+            // A file gone by the time the worker looks falls back to the built-in font, saying it is missing.
+            var missing = System.IO.Path.Combine(AppProcess.TempFolder(), "gone.ttf");
+            FontAtlas.RasteriseAhead(missing);
+            using var fallback = FontAtlas.Load(missing, log.Add);
+            Assert.True(fallback.IsFallback);
+            Assert.Contains(log, l => l.Contains("is missing", StringComparison.Ordinal));
+        }
+    }
+
     public static TheoryData<float, float, int, int> Cases => new()
     {
         // lowest glyph's top, its height, the packed atlas's height, rows uploaded

@@ -1,7 +1,10 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Threading.Tasks;
 using Raylib_cs;
 
 namespace Engine.Raylib.Ui;
@@ -27,6 +30,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly Vector2[] _offset;
     private readonly Vector2[] _size;
     private readonly int _fallback;
+
+    // Fonts being rasterised ahead, by file, until their first load takes them.
+    private static readonly ConcurrentDictionary<string, Task<RasterisedFont?>> Ahead = new(StringComparer.Ordinal);
 
     private FontAtlas(Font font, bool owned)
     {
@@ -54,29 +60,35 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The height of a line at the loaded size, in atlas pixels.</summary>
     public float BaseSize => _font.BaseSize;
 
+    /// <summary>The atlas texture's size in the driver (0 × 0 when it could not be uploaded).</summary>
+    public (int Width, int Height) TextureSize => _font.Texture.Id == 0 ? (0, 0) : (_font.Texture.Width, _font.Texture.Height);
+
     /// <summary>Whether this is raylib's small built-in font, used when the TTF could not be loaded.</summary>
     public bool IsFallback => !_owned;
 
     /// <summary>Whether the atlas holds the distance to its glyphs, so an outline of up to <see cref="Spread"/> texels is one pass.</summary>
     public bool HasOutlineField => _owned;
 
+    /// <summary>
+    /// Starts rasterising a TTF file on a worker thread (it needs no GL context), so that the first
+    /// <see cref="Load"/> of that file only uploads the atlas: the host starts it while its window opens.
+    /// </summary>
+    public static void RasteriseAhead(string path) =>
+        Ahead.TryAdd(path, Task.Run(() => File.Exists(path) ? Rasterise(path) : null));
+
     /// <summary>Loads a TTF file, or falls back to raylib's built-in font (logging why) when it cannot.</summary>
     public static FontAtlas Load(string path, Action<string> log)
     {
-        if (File.Exists(path))
-        {
-            if (LoadTtf(path) is { } font) return new FontAtlas(font, owned: true);
-            log($"The font {path} could not be loaded; texts use the built-in font.");
-        }
-        else
-        {
-            log($"The font {path} is missing; texts use the built-in font.");
-        }
+        var exists = File.Exists(path);
+        var glyphs = Ahead.TryRemove(path, out var ahead) ? ahead.GetAwaiter().GetResult() : exists ? Rasterise(path) : null;
+        if (glyphs != null) return new FontAtlas(glyphs.Upload(), owned: true);
+        log(exists ? $"The font {path} could not be loaded; texts use the built-in font." : $"The font {path} is missing; texts use the built-in font.");
         return new FontAtlas(Raylib_cs.Raylib.GetFontDefault(), owned: false);
     }
 
-    // Rasterises the glyphs, packs them Spread texels apart, writes the distance channel and uploads the atlas.
-    private static Font? LoadTtf(string path)
+    // Rasterises the glyphs, packs them Spread texels apart, writes the distance channel and makes the
+    // atlas's mipmaps, all on the CPU; null when the file cannot be read or rasterised.
+    private static RasterisedFont? Rasterise(string path)
     {
         byte[] bytes;
         try
@@ -113,19 +125,38 @@ internal sealed unsafe class FontAtlas : IDisposable
             Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        var font = new Font
-        {
-            BaseSize = LoadSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = Spread,
-            Glyphs = glyphs,
-            Recs = recs,
-            // The mipmaps are made on the CPU: the driver's generation is slow on software GL. Only the rows
-            // the glyphs and their spread reach go up (rows are stored top first, so they are a prefix).
-            Texture = MipChain.Upload((byte*)atlas.Data, atlas.Width, UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height), atlas.Format),
-        };
+        // The mipmaps are made on the CPU: the driver's generation is slow on software GL. Only the rows
+        // the glyphs and their spread reach go up (rows are stored top first, so they are a prefix).
+        var height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height);
+        var chain = MipChain.MakeNative((byte*)atlas.Data, atlas.Width, height, atlas.Format);
+        var rasterised = new RasterisedFont(glyphs, recs, codepoints.Length, chain, atlas.Width, height, atlas.Format);
         Raylib_cs.Raylib.UnloadImage(atlas);
-        return font;
+        return rasterised;
+    }
+
+    // A font rasterised into native memory, waiting to be uploaded on the thread that holds the GL context.
+    private sealed class RasterisedFont(GlyphInfo* glyphs, Rectangle* recs, int count, byte* chain, int width, int height, PixelFormat format)
+    {
+        // Uploads the atlas and hands the glyphs and rectangles over to the font (freed with it).
+        public Font Upload()
+        {
+            try
+            {
+                return new Font
+                {
+                    BaseSize = LoadSize,
+                    GlyphCount = count,
+                    GlyphPadding = Spread,
+                    Glyphs = glyphs,
+                    Recs = recs,
+                    Texture = MipChain.UploadChain(chain, width, height, format),
+                };
+            }
+            finally
+            {
+                NativeMemory.Free(chain);
+            }
+        }
     }
 
     /// <summary>
