@@ -1,10 +1,10 @@
 using System;
 using System.Collections.Generic;
 using Engine.Raylib;
-using UiFont = Engine.UI.Font;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Xunit;
+using UiFont = Engine.UI.Font;
 
 namespace Desktop.Tests;
 
