@@ -39,7 +39,9 @@ public sealed class HeadlessGame : IDisposable
         {
             try
             {
-                return System.IO.Directory.CreateDirectory(System.IO.Path.Combine(memory, prefix + Guid.NewGuid().ToString("N"))).FullName;
+                // Owner only, as the temporary folder's own subfolders are: /dev/shm is shared by every user.
+                var path = System.IO.Path.Combine(memory, prefix + Guid.NewGuid().ToString("N"));
+                return System.IO.Directory.CreateDirectory(path, System.IO.UnixFileMode.UserRead | System.IO.UnixFileMode.UserWrite | System.IO.UnixFileMode.UserExecute).FullName;
             }
             catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
             {
