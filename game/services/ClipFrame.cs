@@ -1,23 +1,21 @@
 using System;
 using System.IO;
-using System.IO.Compression;
 using Engine.Imaging;
+using K4os.Compression.LZ4;
 
 namespace Tavix;
 
 /// <summary>
-/// One recorded frame of a clip, kept losslessly compressed (Brotli over its RGBA pixels): a game frame
-/// takes about a tenth of its raw size, so three seconds of clip hold a few megabytes instead of thirty.
+/// One recorded frame of a clip, kept losslessly compressed (LZ4 over its RGBA pixels at its fastest level,
+/// about a millisecond a frame and no working memory to take each time; Brotli's fastest, as quick and a
+/// little tighter, cost the running window's frame about 4% beside it): a game frame keeps about a tenth
+/// of its raw size, so three seconds of clip hold a few megabytes instead of thirty.
 /// Its pixels are read back whole into a picture of its size (<see cref="CopyTo"/>), exactly as grabbed;
 /// a grab that is one colour still to be painted (the headless host's) is kept as that colour.
 /// The frame is written on the clip compressor's thread; a recorder hands it out only once it is written.
 /// </summary>
 public sealed class ClipFrame
 {
-    // Quality 1 compresses a frame in a millisecond or two, within a few percent of the slower levels.
-    private const int Quality = 1;
-    private const int Window = 20;
-
     private byte[] data = Array.Empty<byte>();
     private int length;
     private bool plain;
@@ -55,7 +53,7 @@ public sealed class ClipFrame
     {
         ArgumentNullException.ThrowIfNull(picture);
         CheckSize(picture);
-        var scratch = new byte[BrotliEncoder.GetMaxCompressedLength(RawBytes)];
+        var scratch = new byte[MaxCompressedBytes(RawBytes)];
         Write(picture.Pixels, scratch);
     }
 
@@ -75,7 +73,7 @@ public sealed class ClipFrame
         {
             Array.Clear(pixels);
         }
-        else if (!BrotliDecoder.TryDecompress(data.AsSpan(0, length), pixels, out var written) || written != pixels.Length)
+        else if (LZ4Codec.Decode(data.AsSpan(0, length), pixels) != pixels.Length)
         {
             throw new InvalidDataException($"A {Width}x{Height} clip frame could not be read back.");
         }
@@ -90,16 +88,19 @@ public sealed class ClipFrame
         return picture;
     }
 
+    /// <summary>The scratch buffer <see cref="Write(ReadOnlySpan{byte}, byte[])"/> needs for pixels of that many bytes.</summary>
+    internal static int MaxCompressedBytes(int rawBytes) => LZ4Codec.MaximumOutputSize(rawBytes);
+
     /// <summary>
     /// Compresses RGBA pixels of the frame's size into it through a scratch buffer of at least
-    /// <see cref="BrotliEncoder.GetMaxCompressedLength"/> bytes; the kept buffer grows (with a quarter to
+    /// <see cref="MaxCompressedBytes"/> bytes; the kept buffer grows (with a quarter to
     /// spare) only when a frame compresses larger than any before it.
     /// </summary>
     internal void Write(ReadOnlySpan<byte> rgba, byte[] scratch)
     {
         if (rgba.Length != RawBytes) throw new ArgumentException($"A {Width}x{Height} frame takes {RawBytes} bytes, not {rgba.Length}.", nameof(rgba));
-        if (!BrotliEncoder.TryCompress(rgba, scratch, out var written, Quality, Window))
-            throw new InvalidOperationException("The clip frame's scratch buffer is too small.");
+        var written = LZ4Codec.Encode(rgba, scratch, LZ4Level.L00_FAST);
+        if (written < 0) throw new InvalidOperationException("The clip frame's scratch buffer is too small.");
         if (written > data.Length) data = new byte[Math.Min(scratch.Length, written + (written / 4))];
         scratch.AsSpan(0, written).CopyTo(data);
         length = written;

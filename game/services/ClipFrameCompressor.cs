@@ -1,5 +1,4 @@
 using System;
-using System.IO.Compression;
 using System.Threading;
 using Engine.Imaging;
 
@@ -9,7 +8,7 @@ namespace Tavix;
 /// Compresses grabbed pictures into clip frames on a thread of its own, so the game thread only copies
 /// each picture into one of a few staging buffers (a fraction of a millisecond) and goes on. Jobs run in
 /// the order given. When every staging buffer is still waiting the game thread waits for the first to be
-/// done (the thread compresses a frame in a millisecond or two; frames come every 66 ms). A recorder
+/// done (the thread compresses a frame in about a millisecond; frames come every 66 ms). A recorder
 /// waits for <see cref="Drain"/> before it hands its frames out. Once warm nothing is allocated: the
 /// staging buffers and the scratch buffer are kept, and the queue is a fixed ring of staging slots.
 /// </summary>
@@ -115,7 +114,7 @@ public sealed class ClipFrameCompressor
             }
             try
             {
-                var need = BrotliEncoder.GetMaxCompressedLength(staging[slot].Length);
+                var need = ClipFrame.MaxCompressedBytes(staging[slot].Length);
                 if (scratch.Length < need) scratch = new byte[need];
                 frame.Write(staging[slot], scratch);
             }
