@@ -50,13 +50,8 @@ public sealed class AnimatedClip
     public bool IsReleased { get; private set; }
 
     /// <summary>The frame shown at a time from the start, looping.</summary>
-    public ClipFrame? FrameAt(float seconds)
-    {
-        return frames.Count == 0 ? null : frames[FrameIndexAt(seconds)];
-    }
-
-    /// <summary>The index of the frame shown at a time from the start, looping (0 for an empty clip).</summary>
-    public int FrameIndexAt(float seconds) => frames.Count == 0 ? 0 : (int)Math.Floor(Math.Max(0f, seconds) / FrameSeconds) % frames.Count;
+    public ClipFrame? FrameAt(float seconds) =>
+        frames.Count == 0 ? null : frames[(int)Math.Floor(Math.Max(0f, seconds) / FrameSeconds) % frames.Count];
 
     /// <summary>Every frame read into a picture of its own (for tools and checks; the game reads one frame at a time).</summary>
     public List<Image> ToImages() => frames.ConvertAll(f => f.ToImage());

@@ -33,31 +33,33 @@ public static class GifWriter
     /// </summary>
     public static void Write(IReadOnlyList<EngineImage> frames, int framesPerSecond, int loop, int quality, Stream output, Action<int>? frameEncoded = null)
     {
-        ArgumentNullException.ThrowIfNull(frames);
-        if (frames.Count == 0) throw new ArgumentException("A GIF needs at least one frame.", nameof(frames));
-        foreach (var f in frames)
-        {
-            if (f.Width != frames[0].Width || f.Height != frames[0].Height) throw new ArgumentException("Every frame of a GIF has the first frame's size.", nameof(frames));
-        }
-        Write(frames.Count, frames[0].Width, frames[0].Height, i => frames[i], framesPerSecond, loop, quality, output, frameEncoded);
+        var (width, height) = CommonSize(frames, f => (f.Width, f.Height));
+        Write(frames.Count, width, height, i => frames[i], framesPerSecond, loop, quality, output, frameEncoded);
     }
 
     /// <summary>Writes a clip's frames (of one size) as a GIF into a stream, each read in turn into one picture.</summary>
     public static void Write(IReadOnlyList<ClipFrame> frames, int framesPerSecond, int loop, int quality, Stream output, Action<int>? frameEncoded = null)
     {
-        ArgumentNullException.ThrowIfNull(frames);
-        if (frames.Count == 0) throw new ArgumentException("A GIF needs at least one frame.", nameof(frames));
-        var (width, height) = (frames[0].Width, frames[0].Height);
-        foreach (var f in frames)
-        {
-            if (f.Width != width || f.Height != height) throw new ArgumentException("Every frame of a GIF has the first frame's size.", nameof(frames));
-        }
+        var (width, height) = CommonSize(frames, f => (f.Width, f.Height));
         var picture = new EngineImage(width, height);
         Write(frames.Count, width, height, i =>
         {
             frames[i].CopyTo(picture);
             return picture;
         }, framesPerSecond, loop, quality, output, frameEncoded);
+    }
+
+    // The size every frame has, the first one's; a GIF of no frames, or of frames of several sizes, is refused.
+    private static (int Width, int Height) CommonSize<T>(IReadOnlyList<T> frames, Func<T, (int Width, int Height)> size)
+    {
+        ArgumentNullException.ThrowIfNull(frames);
+        if (frames.Count == 0) throw new ArgumentException("A GIF needs at least one frame.", nameof(frames));
+        var first = size(frames[0]);
+        foreach (var f in frames)
+        {
+            if (size(f) != first) throw new ArgumentException("Every frame of a GIF has the first frame's size.", nameof(frames));
+        }
+        return first;
     }
 
     // The frames come one at a time from `read` by index (the same picture may come back each time).
