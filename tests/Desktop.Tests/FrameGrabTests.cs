@@ -18,63 +18,73 @@ public class FrameGrabTests
     private const float Step = 1f / 60f;
 
     [SkippableFact]
-    public void AGrabbedFrameHasItsSizeAndRealContentWhileTheScreenStaysAsItWas()
-    {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+    public void AGrabbedFrameHasItsSizeAndRealContentWhileTheScreenStaysAsItWas() =>
+        InStillScene(runtime =>
         {
-            var runtime = new Runtime(new RuntimeOptions { Host = host, Services = host!.CreateServices() });
-            try
-            {
-                runtime.Scenes.Register("Still", BuildStillScene);
-                runtime.LoadSceneNow("Still");
-                runtime.Rendering.Settings.Fog = true;
-                runtime.Rendering.Settings.FogColor = new Colour(0.55f, 0.7f, 0.9f, 1f);
-                runtime.Rendering.Settings.FogEndDistance = 40f;
-                for (var i = 0; i < 5; i++) runtime.Frame(Step);
+            runtime.Rendering.Settings.Fog = true;
+            runtime.Rendering.Settings.FogColor = new Colour(0.55f, 0.7f, 0.9f, 1f);
+            runtime.Rendering.Settings.FogEndDistance = 40f;
+            for (var i = 0; i < 5; i++) runtime.Frame(Step);
 
-                var frames = runtime.Services.Frames;
-                var alone = Copy(frames, runtime, new FrameGrabRequest { Once = true });
+            var frames = runtime.Services.Frames;
+            var alone = Copy(frames, runtime, new FrameGrabRequest { Once = true });
 
-                Image? withUi = null, withoutUi = null, screen = null;
-                var small = frames.Start(new FrameGrabRequest { Width = 320, Once = true }, p => withUi = Clone(p));
-                frames.Start(new FrameGrabRequest { Width = 320, Height = 480, IncludeInterface = false, Once = true }, p => withoutUi = Clone(p));
-                frames.Start(new FrameGrabRequest { Once = true }, p => screen = Clone(p));
-                runtime.Frame(Step);
+            Image? withUi = null, withoutUi = null, screen = null;
+            var small = frames.Start(new FrameGrabRequest { Width = 320, Once = true }, p => withUi = Clone(p));
+            frames.Start(new FrameGrabRequest { Width = 320, Height = 480, IncludeInterface = false, Once = true }, p => withoutUi = Clone(p));
+            frames.Start(new FrameGrabRequest { Once = true }, p => screen = Clone(p));
+            runtime.Frame(Step);
 
-                Assert.Equal(1, small.Count);
-                Assert.Equal((320, 569), (withUi!.Width, withUi.Height));
-                Assert.Equal((320, 480), (withoutUi!.Width, withoutUi.Height));
-                Assert.True(Colours(withUi) >= 64, $"the grab has only {Colours(withUi)} colours");
-                Assert.True(Colours(withoutUi) >= 64, $"the grab without the interface has only {Colours(withoutUi)} colours");
-                // The banner is white over the sky at the top: in the picture with the interface only.
-                Assert.Equal(new Rgba32(255, 255, 255, 255), withUi.GetPixel(160, 20));
-                Assert.NotEqual(new Rgba32(255, 255, 255, 255), withoutUi.GetPixel(160, 20));
-                // The screen of the grabbing frame is the screen of the frame before, pixel for pixel.
-                Assert.Equal((540, 960), (screen!.Width, screen.Height));
-                Assert.True(alone.Pixels.AsSpan().SequenceEqual(screen.Pixels), "grabbing changed what the screen shows");
+            Assert.Equal(1, small.Count);
+            Assert.Equal((320, 569), (withUi!.Width, withUi.Height));
+            Assert.Equal((320, 480), (withoutUi!.Width, withoutUi.Height));
+            Assert.True(Colours(withUi) >= 64, $"the grab has only {Colours(withUi)} colours");
+            Assert.True(Colours(withoutUi) >= 64, $"the grab without the interface has only {Colours(withoutUi)} colours");
+            // The banner is white over the sky at the top: in the picture with the interface only.
+            Assert.Equal(new Rgba32(255, 255, 255, 255), withUi.GetPixel(160, 20));
+            Assert.NotEqual(new Rgba32(255, 255, 255, 255), withoutUi.GetPixel(160, 20));
+            // The screen of the grabbing frame is the screen of the frame before, pixel for pixel.
+            Assert.Equal((540, 960), (screen!.Width, screen.Height));
+            Assert.True(alone.Pixels.AsSpan().SequenceEqual(screen.Pixels), "grabbing changed what the screen shows");
 
-                // A camera lent to a render target for a frame (the screenshot handler's way) still shows on the screen.
-                var cam = Camera.main!;
-                cam.targetTexture = new RenderTexture(200, 300);
-                var lentFrame = Copy(frames, runtime, new FrameGrabRequest { Once = true });
-                var target = cam.targetTexture.ReadPixels();
-                cam.targetTexture.Release();
-                cam.targetTexture = null;
-                Assert.True(alone.Pixels.AsSpan().SequenceEqual(lentFrame.Pixels), "the screen changed while its camera drew into a target");
-                Assert.True(Colours(target) >= 64, "the target holds no picture");
-            }
-            finally
-            {
-                runtime.Quit();
-            }
-        }
-    }
+            // A camera lent to a render target for a frame (the screenshot handler's way) still shows on the screen.
+            var cam = Camera.main!;
+            cam.targetTexture = new RenderTexture(200, 300);
+            var lentFrame = Copy(frames, runtime, new FrameGrabRequest { Once = true });
+            var target = cam.targetTexture.ReadPixels();
+            cam.targetTexture.Release();
+            cam.targetTexture = null;
+            Assert.True(alone.Pixels.AsSpan().SequenceEqual(lentFrame.Pixels), "the screen changed while its camera drew into a target");
+            Assert.True(Colours(target) >= 64, "the target holds no picture");
+        });
 
     [SkippableFact]
-    public void AScaledGrabIsTheFrameScaledDownRightSideUpFromTheWindowAndFromACamerasTarget()
+    public void AScaledGrabIsTheFrameScaledDownRightSideUpFromTheWindowAndFromACamerasTarget() =>
+        InStillScene(runtime =>
+        {
+            for (var i = 0; i < 5; i++) runtime.Frame(Step);
+            var frames = runtime.Services.Frames;
+            var full = Copy(frames, runtime, new FrameGrabRequest { IncludeInterface = false, Once = true });
+            var half = Copy(frames, runtime, new FrameGrabRequest { Width = 270, Height = 480, IncludeInterface = false, Once = true });
+            // Halving samples between four pixels: the scaled picture is the full one's 2 × 2 averages.
+            Assert.True(MeanDifference(HalfOf(full), half) < 1.0, $"the scaled grab differs from the frame scaled down by {MeanDifference(HalfOf(full), half):F2} a channel");
+            // The white banner is at the top only of the grab with the interface, in either size.
+            var withUi = Copy(frames, runtime, new FrameGrabRequest { Width = 270, Height = 480, Once = true });
+            Assert.Equal(new Rgba32(255, 255, 255, 255), withUi.GetPixel(135, 10));
+            Assert.NotEqual(new Rgba32(255, 255, 255, 255), withUi.GetPixel(135, 470));
+
+            // The same view drawn by a camera into a target of the window's size and grabbed from there.
+            var cam = Camera.main!;
+            cam.targetTexture = new RenderTexture(540, 960);
+            var fromTarget = Copy(frames, runtime, new FrameGrabRequest { Camera = cam, Width = 270, Height = 480, IncludeInterface = false, Once = true });
+            cam.targetTexture.Release();
+            cam.targetTexture = null;
+            // Only the edges differ (the window is multisampled, the target is not); upside down, most would.
+            Assert.True(MeanDifference(half, fromTarget) < 4.0, $"the grab of the camera's target differs from the window's by {MeanDifference(half, fromTarget):F2} a channel");
+        });
+
+    // Runs a test in a 540 × 960 window showing the still scene.
+    private static void InStillScene(Action<Runtime> test)
     {
         Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
         var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
@@ -86,25 +96,7 @@ public class FrameGrabTests
             {
                 runtime.Scenes.Register("Still", BuildStillScene);
                 runtime.LoadSceneNow("Still");
-                for (var i = 0; i < 5; i++) runtime.Frame(Step);
-                var frames = runtime.Services.Frames;
-                var full = Copy(frames, runtime, new FrameGrabRequest { IncludeInterface = false, Once = true });
-                var half = Copy(frames, runtime, new FrameGrabRequest { Width = 270, Height = 480, IncludeInterface = false, Once = true });
-                // Halving samples between four pixels: the scaled picture is the full one's 2 × 2 averages.
-                Assert.True(MeanDifference(HalfOf(full), half) < 1.0, $"the scaled grab differs from the frame scaled down by {MeanDifference(HalfOf(full), half):F2} a channel");
-                // The white banner is at the top only of the grab with the interface, in either size.
-                var withUi = Copy(frames, runtime, new FrameGrabRequest { Width = 270, Height = 480, Once = true });
-                Assert.Equal(new Rgba32(255, 255, 255, 255), withUi.GetPixel(135, 10));
-                Assert.NotEqual(new Rgba32(255, 255, 255, 255), withUi.GetPixel(135, 470));
-
-                // The same view drawn by a camera into a target of the window's size and grabbed from there.
-                var cam = Camera.main!;
-                cam.targetTexture = new RenderTexture(540, 960);
-                var fromTarget = Copy(frames, runtime, new FrameGrabRequest { Camera = cam, Width = 270, Height = 480, IncludeInterface = false, Once = true });
-                cam.targetTexture.Release();
-                cam.targetTexture = null;
-                // Only the edges differ (the window is multisampled, the target is not); upside down, most would.
-                Assert.True(MeanDifference(half, fromTarget) < 4.0, $"the grab of the camera's target differs from the window's by {MeanDifference(half, fromTarget):F2} a channel");
+                test(runtime);
             }
             finally
             {
@@ -113,20 +105,12 @@ public class FrameGrabTests
         }
     }
 
+    // The picture's 2 × 2 averages: the second level of its mipmap chain.
     private static Image HalfOf(Image image)
     {
         var half = new Image(image.Width / 2, image.Height / 2);
-        for (var y = 0; y < half.Height; y++)
-        {
-            for (var x = 0; x < half.Width; x++)
-            {
-                for (var c = 0; c < 4; c++)
-                {
-                    int At(int dx, int dy) => image.Pixels[((((y * 2) + dy) * image.Width) + (x * 2) + dx) * 4 + c];
-                    half.Pixels[((y * half.Width) + x) * 4 + c] = (byte)((At(0, 0) + At(1, 0) + At(0, 1) + At(1, 1) + 2) / 4);
-                }
-            }
-        }
+        var chain = MipChain.Chain(image.Pixels, image.Width, image.Height, 4);
+        Array.Copy(chain, image.Pixels.Length, half.Pixels, 0, half.Pixels.Length);
         return half;
     }
 
