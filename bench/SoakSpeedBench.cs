@@ -57,14 +57,7 @@ internal static class SoakSpeedBench
         }
         finally
         {
-            try
-            {
-                System.IO.Directory.Delete(dir, recursive: true);
-            }
-            catch (System.IO.IOException)
-            {
-                // A file still being written as the run quits; the temporary folder is left behind.
-            }
+            Engine.Hosting.HeadlessGame.RemoveScratchFolder(dir);
         }
     }
 

@@ -51,6 +51,22 @@ public sealed class HeadlessGame : IDisposable
         return System.IO.Directory.CreateTempSubdirectory(prefix).FullName;
     }
 
+    /// <summary>
+    /// Removes a scratch folder made by <see cref="NewScratchFolder"/>; one still being written to (a save under
+    /// way as the run quits) is left behind, which costs nothing, as the run's figures are already taken.
+    /// </summary>
+    public static void RemoveScratchFolder(string path)
+    {
+        try
+        {
+            System.IO.Directory.Delete(path, recursive: true);
+        }
+        catch (System.IO.IOException)
+        {
+            // Left behind, as a temporary folder would be.
+        }
+    }
+
     /// <summary>Starts an application run of a game on a data folder; no scene is loaded yet.</summary>
     public HeadlessGame(GameDefinition game, string dataDirectory, int seed = 1)
     {

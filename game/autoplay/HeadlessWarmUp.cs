@@ -1,5 +1,4 @@
 using System;
-using System.IO;
 using System.Threading;
 using Engine.Core;
 
@@ -55,14 +54,7 @@ public static class HeadlessWarmUp
         finally
         {
             pictures.Wait();
-            try
-            {
-                Directory.Delete(dir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A save still being written; the scratch folder is left in the temporary folder.
-            }
+            Engine.Hosting.HeadlessGame.RemoveScratchFolder(dir);
         }
     }
 }

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using Engine.Hosting;
 using Tavix;
 
@@ -24,14 +23,7 @@ public static class SeedRun
         }
         finally
         {
-            try
-            {
-                Directory.Delete(data, true);
-            }
-            catch (IOException)
-            {
-                // A left-over temporary folder costs nothing; the figures are already taken.
-            }
+            HeadlessGame.RemoveScratchFolder(data);
         }
     }
 

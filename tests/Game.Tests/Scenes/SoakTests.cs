@@ -49,14 +49,7 @@ public sealed class SoakTests
         }
         finally
         {
-            try
-            {
-                System.IO.Directory.Delete(data, recursive: true);
-            }
-            catch (System.IO.IOException)
-            {
-                // A save still being written; the scratch folder is left behind.
-            }
+            Engine.Hosting.HeadlessGame.RemoveScratchFolder(data);
         }
     }
 
