@@ -1,6 +1,8 @@
 using System;
 using System.IO;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Platform;
@@ -122,20 +124,64 @@ public static class Launcher
         return methods;
     }
 
-    private static MethodInfo[] FindResetMethods(Assembly assembly)
+    // The attribute's rows in the assembly's metadata name the methods that carry it, so only their
+    // types are loaded: walking every type (as reflection over GetTypes would) loads and lays out all of
+    // them, and the libraries their members name, in the scene build that the first frame waits for.
+    internal static unsafe MethodInfo[] FindResetMethods(Assembly assembly)
+    {
+        if (!assembly.TryGetRawMetadata(out var blob, out var length)) return FindResetMethodsByReflection(assembly);
+        var reader = new MetadataReader(blob, length);
+        var found = new System.Collections.Generic.List<MethodInfo>();
+        foreach (var handle in reader.CustomAttributes)
+        {
+            var row = reader.GetCustomAttribute(handle);
+            if (row.Parent.Kind != HandleKind.MethodDefinition || !NamesLaunchReset(reader, row.Constructor)) continue;
+            if (assembly.ManifestModule.ResolveMethod(MetadataTokens.GetToken(row.Parent)) is MethodInfo m) Take(m, found);
+        }
+        return found.ToArray();
+    }
+
+    // Every type's methods, for an assembly whose metadata cannot be read in place.
+    internal static MethodInfo[] FindResetMethodsByReflection(Assembly assembly)
     {
         const BindingFlags flags = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var found = new System.Collections.Generic.List<MethodInfo>();
         foreach (var type in assembly.GetTypes())
         {
-            foreach (var m in type.GetMethods(flags))
-            {
-                if (!m.IsDefined(typeof(LaunchResetAttribute), inherit: false)) continue;
-                if (m.GetParameters().Length != 0)
-                    throw new InvalidOperationException($"{type.Name}.{m.Name} must take no arguments to reset statics.");
-                found.Add(m);
-            }
+            foreach (var m in type.GetMethods(flags)) Take(m, found);
         }
         return found.ToArray();
+    }
+
+    // A static method marked for launch reset is taken; one that asks for arguments cannot be called so.
+    private static void Take(MethodInfo m, System.Collections.Generic.List<MethodInfo> found)
+    {
+        if (!m.IsStatic || !m.IsDefined(typeof(LaunchResetAttribute), inherit: false)) return;
+        if (m.GetParameters().Length != 0)
+            throw new InvalidOperationException($"{m.DeclaringType?.Name}.{m.Name} must take no arguments to reset statics.");
+        found.Add(m);
+    }
+
+    // Whether an attribute's constructor belongs to a type named as the launch-reset attribute (defined in
+    // this assembly or referenced from another); the method found is checked for the real attribute after.
+    private static bool NamesLaunchReset(MetadataReader reader, EntityHandle constructor)
+    {
+        StringHandle name, space;
+        switch (constructor.Kind)
+        {
+            case HandleKind.MethodDefinition:
+                var type = reader.GetTypeDefinition(reader.GetMethodDefinition((MethodDefinitionHandle)constructor).GetDeclaringType());
+                (name, space) = (type.Name, type.Namespace);
+                break;
+            case HandleKind.MemberReference:
+                var parent = reader.GetMemberReference((MemberReferenceHandle)constructor).Parent;
+                if (parent.Kind != HandleKind.TypeReference) return false;
+                var reference = reader.GetTypeReference((TypeReferenceHandle)parent);
+                (name, space) = (reference.Name, reference.Namespace);
+                break;
+            default:
+                return false;
+        }
+        return reader.StringComparer.Equals(name, nameof(LaunchResetAttribute)) && reader.StringComparer.Equals(space, typeof(LaunchResetAttribute).Namespace!);
     }
 }
