@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Threading;
 
@@ -14,6 +15,12 @@ namespace Engine.Raylib;
 /// states, a picture's staging): a thread of its own gives back what the heaps hold free every few
 /// seconds (about 6 MiB after a minute of play; a trim takes well under a millisecond).
 /// Elsewhere (another C library, another system) both are left to the allocator.
+/// The launch also leaves the garbage collector holding the space of what it made only for a moment
+/// (pictures painted and staged, sounds synthesised, the records store's start): steady play allocates
+/// nothing, so no collection would run to give that space back. Once the launch has settled, one
+/// collection compacts the heap and gives back all it holds free; it is started as the main thread
+/// enters the end of a frame (the swap and the wait for the frame's time, in native code, which a
+/// collection does not stop), so it takes time the frame would spend waiting.
 /// </summary>
 public sealed partial class RaylibHost
 {
@@ -28,8 +35,20 @@ public sealed partial class RaylibHost
 
     private static int nativeTrims;
 
+    /// <summary>How long after a window opens its launch counts as settled (tests shorten it).</summary>
+    internal static TimeSpan LaunchSettles = TimeSpan.FromSeconds(5);
+
+    /// <summary>Times a launch's leftovers were collected (once for each window opened that lived past its launch).</summary>
+    internal static int LaunchCollections => Volatile.Read(ref launchCollections);
+
+    private static int launchCollections;
+    private static long collectDue;
+    private static readonly AutoResetEvent frameEnding = new(false);
+
     private static void MapLargeBlocksApart()
     {
+        Volatile.Write(ref collectDue, Stopwatch.GetTimestamp() + (long)(LaunchSettles.TotalSeconds * Stopwatch.Frequency));
+        StartTrimming();
         if (!nativeHeapTunable) return;
         try
         {
@@ -38,25 +57,37 @@ public sealed partial class RaylibHost
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             nativeHeapTunable = false;
-            return;
         }
-        StartTrimming();
     }
 
-    // One thread for the process, however many windows it opens in turn.
+    // One thread for the process, however many windows it opens in turn: the launches' collections and the trims.
     private static void StartTrimming()
     {
-        if (Interlocked.CompareExchange(ref trimmer, new Thread(TrimLoop) { IsBackground = true, Name = "native memory trim", Priority = ThreadPriority.Lowest }, null) == null)
+        if (Interlocked.CompareExchange(ref trimmer, new Thread(TrimLoop) { IsBackground = true, Name = "memory give-back", Priority = ThreadPriority.Lowest }, null) == null)
             trimmer.Start();
     }
 
     private static void TrimLoop()
     {
-        while (nativeHeapTunable)
+        while (true)
         {
-            Thread.Sleep(TrimEvery);
+            if (frameEnding.WaitOne(TrimEvery))
+            {
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                Interlocked.Increment(ref launchCollections);
+            }
             GiveBackFreeNativeMemory();
         }
+    }
+
+    // Called by the main thread just before it ends a frame: the first frame end after the launch has
+    // settled wakes the thread for the collection.
+    private static void AtFrameEnd()
+    {
+        var due = Volatile.Read(ref collectDue);
+        if (due == 0 || Stopwatch.GetTimestamp() < due) return;
+        Volatile.Write(ref collectDue, 0);
+        frameEnding.Set();
     }
 
     private static void GiveBackFreeNativeMemory()

@@ -286,6 +286,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         if (drawing != null) FillGrabs(drawing, withInterface: true);
         drawing = null;
         Overlay?.Invoke();
+        AtFrameEnd();
         Raylib_cs.Raylib.EndDrawing();
     }
 
