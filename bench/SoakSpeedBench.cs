@@ -72,7 +72,20 @@ internal static class SoakSpeedBench
         while (game.Runtime.TimeState.Time < seconds) game.Step(1);
         var wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (game.Runtime.ExceptionCount != 0) throw new InvalidOperationException($"{game.Runtime.ExceptionCount} exceptions in the soak.");
+        Console.Error.WriteLine(FingerprintLine + Fingerprint(game));
         return (game.Runtime.TimeState.Time, wall);
+    }
+
+    /// <summary>Prefix of the line with what the soak played to (the same game work gives the same line).</summary>
+    public const string FingerprintLine = "soak fingerprint: ";
+
+    // What the soak's play came to: frames, score and coins of the last run, the best score, the objects left
+    // and where the runner's carrier stands, so a change that should only make frames cheaper can be checked.
+    private static string Fingerprint(Engine.Hosting.HeadlessGame game)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var carrier = game.Runtime.FindObjectOfType<ParentPlayerController>(false)?.transform.position;
+        return string.Create(c, $"frames {game.Runtime.FrameCount}, score {Tavix.ScoreManager.Instance?.Score}, best {Tavix.ScoreManager.Instance?.HighScore}, coins {Tavix.CoinManager.Instance?.Coins}, objects {game.Runtime.ObjectCount}, carrier {carrier}");
     }
 
     /// <summary>Runs the child three times and returns each one's warm and cold figures and its warm-up's milliseconds.</summary>
