@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Diagnostics;
 using System.IO;
 using System.Threading.Tasks;
@@ -37,6 +38,9 @@ internal static class Program
             return ExitCode.Ok;
         }
 
+        // The display check and the window's libraries start on workers while the data folder is claimed.
+        if (!options.Headless) WindowAhead.Start();
+
         // The option wins over the environment: the upload client reads the address from there.
         if (options.GiphyUploadUrl != null) Environment.SetEnvironmentVariable(GiphyUploadClient.AddressVariable, options.GiphyUploadUrl);
         Replay? replay = null;
@@ -72,6 +76,11 @@ internal static class Program
             Fail($"{e.Message.TrimEnd('.')}: the data folder cannot be found. Choose one with --data-dir DIR.");
             return ExitCode.DataFolderUnusable;
         }
+        // The window opens as it was left, unless the command line says how it opens. The placement is
+        // read on a worker (its first read loads the JSON library) while the data folder is claimed.
+        var placementFile = Path.Combine(dataDirectory, WindowPlacement.FileName);
+        var placementNotes = new List<string>();
+        var placementRead = options.SizeGiven || options.Fullscreen ? null : Task.Run(() => WindowPlacement.Read(placementFile, placementNotes.Add));
         using var folderLock = Launcher.ClaimDataFolder(dataDirectory, out var folderMessage, out var folderExit, out var folderNote);
         if (folderLock == null)
         {
@@ -92,9 +101,8 @@ internal static class Program
         });
         if (logProblem != null) log.Write($"log: not kept in {Path.Combine(dataDirectory, LogFile.FileName)} ({logProblem})");
         if (folderNote != null) log.Write(folderNote);
-        // The window opens as it was left, unless the command line says how it opens.
-        var placementFile = Path.Combine(dataDirectory, WindowPlacement.FileName);
-        var placement = options.SizeGiven || options.Fullscreen ? null : WindowPlacement.Read(placementFile, log.Write);
+        var placement = placementRead?.GetAwaiter().GetResult();
+        foreach (var note in placementNotes) log.Write(note);
         var window = new WindowOptions
         {
             Width = placement?.Width ?? options.Width,

@@ -68,7 +68,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
         error = null;
         // On Linux the window goes through X (GLFW as raylib builds it); a display that is gone must
         // be found out here, as the window library crashes on it.
-        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && X11Display.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        if (WindowAhead.DisplayProblem() is { } problem)
         {
             error = problem;
             return null;

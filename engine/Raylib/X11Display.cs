@@ -18,9 +18,10 @@ internal static class X11Display
 
     /// <summary>
     /// Null when a window can be tried on this system's display; otherwise one line for the player
-    /// saying what is wrong and what to do.
+    /// saying what is wrong and what to do. <paramref name="libraryLoaded"/>, when given, is called as
+    /// soon as the X library has been looked for, before the display is tried.
     /// </summary>
-    public static string? Problem(Func<string, string?> environment)
+    public static string? Problem(Func<string, string?> environment, Action? libraryLoaded = null)
     {
         var display = environment("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -29,7 +30,9 @@ internal static class X11Display
                 ? "No display found (DISPLAY is not set): the game needs a graphical desktop session. Start it from the desktop, or set DISPLAY to a running X display."
                 : "Only a Wayland display is set (WAYLAND_DISPLAY) and the game needs X: enable Xwayland in your desktop so that DISPLAY is set, or start the game from an X session.";
         }
-        if (!NativeLibrary.TryLoad("libX11.so.6", out _))
+        var loaded = NativeLibrary.TryLoad("libX11.so.6", out _);
+        libraryLoaded?.Invoke();
+        if (!loaded)
             return "The X11 client library (libX11.so.6) is not installed, and the game's window needs it: install it (for example the libx11-6 package) and start the game again.";
         if (!Answers(display))
             return $"Cannot connect to the X display \"{display}\" (DISPLAY): it is not running or not reachable from here. Start the game from the desktop session, or set DISPLAY to a running display.";
