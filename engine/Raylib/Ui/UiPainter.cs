@@ -84,7 +84,18 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         _warming = true;
         try
         {
-            foreach (var graphic in WarmSet.Collect<Graphic>(runtime)) Visit(graphic, frame);
+            // Pictures first, then texts, each without its own uniforms: the driver builds a program
+            // for each drawing state it meets, and the uniforms' values are none of it, while every
+            // change of program or uniform is a draw of its own.
+            var graphics = WarmSet.Collect<Graphic>(runtime);
+            foreach (var graphic in graphics)
+            {
+                if (graphic is Image) Visit(graphic, frame);
+            }
+            foreach (var graphic in graphics)
+            {
+                if (graphic is not Image) Visit(graphic, frame);
+            }
         }
         finally
         {
@@ -186,7 +197,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         // picture keeps its exact rectangle so its texels map one to one.
         var quad = sprite == null ? shape + new Vector2(2f, 2f) : shape;
         BeginShapes();
-        _shapes.Set(quad, shape, radius, ring, fill);
+        if (!_warming) _shapes.Set(quad, shape, radius, ring, fill);
         // Drawn about its centre, so a turned widget turns in place.
         var dest = new Rectangle(centre.X, centre.Y, quad.X, quad.Y);
         Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, quad * 0.5f, frame.Rotation, tint);
@@ -253,9 +264,9 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
             var texels = width / scale;
             if (field && texels <= FontAtlas.Spread - 1)
             {
-                _texts.Set(texels, scale);
+                if (!_warming) _texts.Set(texels, scale);
                 DrawLines(atlas, content, lines, text.alignment, rect, pixelHeight, text.lineSpacing, scale, Vector2.Zero, outlineTint);
-                _texts.Set(0f, scale);
+                if (!_warming) _texts.Set(0f, scale);
             }
             else
             {
@@ -320,7 +331,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
             Raylib_cs.Raylib.BeginShaderMode(_texts.Shader);
             _inTextMode = true;
         }
-        _texts.Set(outlineTexels, pixelsPerTexel);
+        if (!_warming) _texts.Set(outlineTexels, pixelsPerTexel);
     }
 
     private void EndTexts()
