@@ -193,7 +193,7 @@ internal static class Program
                     var prefsAtLaunch = Replaying.PreferencesSnapshot(dataDirectory, Game, log.Write);
                     var services = host.CreateServices();
                     // The scene is built on another thread (it touches no GL) while this one, which holds
-                    // the GL context, warms the frame read-back: the two waits overlap.
+                    // the GL context, warms the frame read-back and uploads the font: the two waits overlap.
                     var runSeed = seed;
                     var building = Task.Run(() =>
                     {
@@ -205,6 +205,7 @@ internal static class Program
                     });
                     host.WarmReadback();
                     LaunchMarks.Mark("read-back warmed");
+                    host.WarmFont();
                     runtime = building.GetAwaiter().GetResult();
                     LaunchMarks.Mark("scene");
                     // Everything the window hands to the run from here on is recorded.

@@ -263,6 +263,12 @@ public sealed partial class RaylibHost : IHost, IDisposable
         readback.Warm(w, h);
     }
 
+    /// <summary>
+    /// Uploads the interface's font (rasterised ahead while the window opened) now instead of in the first
+    /// warm-up: it needs no scene, so the app does it while its first scene is still being built.
+    /// </summary>
+    public void WarmFont() => drawer?.PreloadFont(Engine.UI.Font.Default);
+
     private void FreeReleasedTargets()
     {
         List<RenderTexture>? released = null;

@@ -48,6 +48,9 @@ internal sealed class SceneDrawer : IDisposable
 
     public void DrawInterface(Runtime runtime) => painter.Draw(runtime);
 
+    /// <summary>Loads a font now (otherwise the warm-up or the first text in it loads it).</summary>
+    public void PreloadFont(Engine.UI.Font font) => painter.Preload(font);
+
     /// <summary>Fonts and pictures the widget painter holds.</summary>
     public int PainterFontCount => painter.FontCount;
 
