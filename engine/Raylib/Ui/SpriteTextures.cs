@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Picture = Engine.Imaging.Image;
 
@@ -16,6 +17,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private const long KeepFrames = 300;
 
     private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    // Mipmap chains made ahead for pictures about to be uploaded, with the revision they were made from.
+    private readonly Dictionary<Picture, (IntPtr Chain, int Revision)> _prepared = new(ReferenceEqualityComparer.Instance);
     // Sized for a whole screen of pictures going at once, so evicting allocates nothing.
     private readonly List<Picture> _stale = new(64);
 
@@ -37,10 +40,59 @@ internal sealed unsafe class SpriteTextures : IDisposable
             pin |= entry.Pinned;
         }
         // Uploaded with mipmaps made on the CPU: the driver's generation is slow on software GL.
-        var texture = MipChain.Upload(picture.Pixels, picture.Width, picture.Height);
+        Texture2D texture;
+        if (_prepared.Remove(picture, out var ready) && ready.Revision == revision)
+        {
+            try
+            {
+                texture = MipChain.UploadChain((byte*)ready.Chain, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8);
+            }
+            finally
+            {
+                NativeMemory.Free((void*)ready.Chain);
+            }
+        }
+        else
+        {
+            if (ready.Chain != IntPtr.Zero) NativeMemory.Free((void*)ready.Chain);
+            texture = MipChain.Upload(picture.Pixels, picture.Width, picture.Height);
+        }
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[picture] = new Entry(texture, frame, revision, pin);
         return texture;
+    }
+
+    /// <summary>
+    /// Makes the mipmap chains of the pictures among <paramref name="pictures"/> that <see cref="Get"/> would
+    /// upload, on worker threads at once (the warm-up meets a few dozen, about 10 ms of work on one thread);
+    /// <see cref="Get"/> uploads them as they are, and <see cref="DropPrepared"/> frees those left unused.
+    /// </summary>
+    public void Prepare(IEnumerable<Picture> pictures)
+    {
+        var due = new List<Picture>();
+        var seen = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        foreach (var picture in pictures)
+        {
+            if (!seen.Add(picture) || _prepared.ContainsKey(picture)) continue;
+            if (_textures.TryGetValue(picture, out var entry) && entry.Revision == picture.Revision) continue;
+            due.Add(picture);
+        }
+        if (due.Count < 2) return;
+        var chains = new (IntPtr Chain, int Revision)[due.Count];
+        System.Threading.Tasks.Parallel.For(0, due.Count, i =>
+        {
+            var picture = due[i];
+            var revision = picture.Revision;
+            fixed (byte* pixels = picture.Pixels) chains[i] = ((IntPtr)MipChain.MakeNative(pixels, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8), revision);
+        });
+        for (var i = 0; i < due.Count; i++) _prepared[due[i]] = chains[i];
+    }
+
+    /// <summary>Frees the chains made by <see cref="Prepare"/> that were not uploaded.</summary>
+    public void DropPrepared()
+    {
+        foreach (var ready in _prepared.Values) NativeMemory.Free((void*)ready.Chain);
+        _prepared.Clear();
     }
 
     /// <summary>Lets every pinned picture be dropped again once it goes unused (before a new scene's warm-up pins its own).</summary>
@@ -72,6 +124,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     public void Dispose()
     {
+        DropPrepared();
         foreach (var pair in _textures) Raylib_cs.Raylib.UnloadTexture(pair.Value.Texture);
         _textures.Clear();
     }

@@ -88,6 +88,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
             // for each drawing state it meets, and the uniforms' values are none of it, while every
             // change of program or uniform is a draw of its own.
             var graphics = WarmSet.Collect<Graphic>(runtime);
+            _sprites.Prepare(Pictures(graphics));
             foreach (var graphic in graphics)
             {
                 if (graphic is Image) Visit(graphic, frame);
@@ -100,10 +101,19 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         finally
         {
             _warming = false;
+            _sprites.DropPrepared();
         }
         EndShapes();
         EndTexts();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static IEnumerable<Engine.Imaging.Image> Pictures(List<Graphic> graphics)
+    {
+        foreach (var graphic in graphics)
+        {
+            if (graphic is Image { sprite: { } sprite }) yield return sprite;
+        }
     }
 
     /// <summary>Loads a font now (otherwise it loads when a text first uses it).</summary>

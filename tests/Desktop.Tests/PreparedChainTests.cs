@@ -1,0 +1,54 @@
+using Engine.Imaging;
+using Engine.Raylib;
+using Engine.Raylib.Ui;
+using Xunit;
+using Image = Engine.Imaging.Image;
+
+namespace Desktop.Tests;
+
+/// <summary>Mipmap chains made ahead for the warm-up's uploads: used while the picture is unchanged, never once it has new pixels.</summary>
+public class PreparedChainTests
+{
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APreparedChainIsUploadedOnlyForThePixelsItWasMadeFrom(bool rewrittenAfter)
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 320, Height = 480 }, _ => { }, out var error);
+        Assert.True(host != null, error);
+        using (host)
+        using (var sprites = new SpriteTextures())
+        {
+            var red = Filled(new Rgba32(220, 30, 30, 255));
+            var other = Filled(new Rgba32(10, 10, 10, 255));
+            sprites.Prepare(new[] { red, other });
+            var expected = new Rgba32(220, 30, 30, 255);
+            if (rewrittenAfter)
+            {
+                Filled(new Rgba32(30, 40, 230, 255)).CopyTo(red);
+                expected = new Rgba32(30, 40, 230, 255);
+            }
+            var texture = sprites.Get(red, 0);
+            sprites.DropPrepared();
+            var shot = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+            try
+            {
+                Assert.Equal(expected, ToRgba(Raylib_cs.Raylib.GetImageColor(shot, 8, 8)));
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(shot);
+            }
+        }
+    }
+
+    private static Image Filled(Rgba32 colour)
+    {
+        var picture = new Image(32, 32);
+        picture.Fill(colour);
+        return picture;
+    }
+
+    private static Rgba32 ToRgba(Raylib_cs.Color c) => new(c.R, c.G, c.B, c.A);
+}
