@@ -84,19 +84,10 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         _warming = true;
         try
         {
-            // Pictures first, then texts, each without its own uniforms: the driver builds a program
-            // for each drawing state it meets, and the uniforms' values are none of it, while every
-            // change of program or uniform is a draw of its own.
+            // The pictures' mipmap chains are made on workers at once before the widgets are met in turn.
             var graphics = WarmSet.Collect<Graphic>(runtime);
             _sprites.Prepare(Pictures(graphics));
-            foreach (var graphic in graphics)
-            {
-                if (graphic is Image) Visit(graphic, frame);
-            }
-            foreach (var graphic in graphics)
-            {
-                if (graphic is not Image) Visit(graphic, frame);
-            }
+            foreach (var graphic in graphics) Visit(graphic, frame);
         }
         finally
         {
@@ -207,7 +198,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
         // picture keeps its exact rectangle so its texels map one to one.
         var quad = sprite == null ? shape + new Vector2(2f, 2f) : shape;
         BeginShapes();
-        if (!_warming) _shapes.Set(quad, shape, radius, ring, fill);
+        _shapes.Set(quad, shape, radius, ring, fill);
         // Drawn about its centre, so a turned widget turns in place.
         var dest = new Rectangle(centre.X, centre.Y, quad.X, quad.Y);
         Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, quad * 0.5f, frame.Rotation, tint);
@@ -274,9 +265,9 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
             var texels = width / scale;
             if (field && texels <= FontAtlas.Spread - 1)
             {
-                if (!_warming) _texts.Set(texels, scale);
+                _texts.Set(texels, scale);
                 DrawLines(atlas, content, lines, text.alignment, rect, pixelHeight, text.lineSpacing, scale, Vector2.Zero, outlineTint);
-                if (!_warming) _texts.Set(0f, scale);
+                _texts.Set(0f, scale);
             }
             else
             {
@@ -341,7 +332,7 @@ public sealed class UiPainter : IWidgetVisitor, IDisposable
             Raylib_cs.Raylib.BeginShaderMode(_texts.Shader);
             _inTextMode = true;
         }
-        if (!_warming) _texts.Set(outlineTexels, pixelsPerTexel);
+        _texts.Set(outlineTexels, pixelsPerTexel);
     }
 
     private void EndTexts()
