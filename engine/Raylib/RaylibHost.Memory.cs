@@ -45,7 +45,8 @@ public sealed partial class RaylibHost
     private static long collectDue;
     private static readonly AutoResetEvent frameEnding = new(false);
 
-    private static void MapLargeBlocksApart()
+    // Arms this window's launch collection, starts the give-back thread and has large native blocks mapped apart.
+    private static void StartGivingMemoryBack()
     {
         Volatile.Write(ref collectDue, Stopwatch.GetTimestamp() + (long)(LaunchSettles.TotalSeconds * Stopwatch.Frequency));
         StartTrimming();

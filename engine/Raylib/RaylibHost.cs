@@ -73,7 +73,7 @@ public sealed partial class RaylibHost : IHost, IDisposable
             error = problem;
             return null;
         }
-        MapLargeBlocksApart();
+        StartGivingMemoryBack();
         // The interface's font is rasterised on a worker while the window opens; the warm-up only uploads it.
         Ui.FontAtlas.RasteriseAhead(Engine.UI.Font.Default.Path);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

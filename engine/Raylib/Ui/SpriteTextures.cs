@@ -40,22 +40,18 @@ internal sealed unsafe class SpriteTextures : IDisposable
             pin |= entry.Pinned;
         }
         // Uploaded with mipmaps made on the CPU: the driver's generation is slow on software GL.
+        // A chain made ahead from these very pixels goes up as it is; one made from older pixels is dropped.
+        var prepared = _prepared.Remove(picture, out var ready);
         Texture2D texture;
-        if (_prepared.Remove(picture, out var ready) && ready.Revision == revision)
+        try
         {
-            try
-            {
-                texture = MipChain.UploadChain((byte*)ready.Chain, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8);
-            }
-            finally
-            {
-                NativeMemory.Free((void*)ready.Chain);
-            }
+            texture = prepared && ready.Revision == revision
+                ? MipChain.UploadChain((byte*)ready.Chain, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8)
+                : MipChain.Upload(picture.Pixels, picture.Width, picture.Height);
         }
-        else
+        finally
         {
-            if (ready.Chain != IntPtr.Zero) NativeMemory.Free((void*)ready.Chain);
-            texture = MipChain.Upload(picture.Pixels, picture.Width, picture.Height);
+            if (prepared) NativeMemory.Free((void*)ready.Chain);
         }
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[picture] = new Entry(texture, frame, revision, pin);
