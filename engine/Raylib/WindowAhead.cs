@@ -40,7 +40,7 @@ public static class WindowAhead
             if (started) return;
             started = true;
             // The driver holds the library loader for the whole of its load: the display check, which
-            // the window waits for, loads its X library before the driver's load starts.
+            // the window waits for, loads its X library and tries the display before the driver's load starts.
             var checkLoaded = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             displayCheck = Task.Run(() =>
             {

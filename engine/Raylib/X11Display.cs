@@ -10,7 +10,8 @@ namespace Engine.Raylib;
 /// Checks that the X display the window library will use is there, before it is asked to open a window
 /// on it: given a display nobody answers on, it crashes instead of failing. The check only opens the
 /// display's socket (the X server's own local socket, or its TCP port for a remote display) and
-/// closes it again; no X library is used, so the window library starts from a clean state.
+/// closes it again; no X library is used, so the window library starts from a clean state. On Linux the
+/// local socket is tried through the C library, which costs the launch nothing.
 /// </summary>
 internal static class X11Display
 {
@@ -19,7 +20,7 @@ internal static class X11Display
     /// <summary>
     /// Null when a window can be tried on this system's display; otherwise one line for the player
     /// saying what is wrong and what to do. <paramref name="libraryLoaded"/>, when given, is called as
-    /// soon as the X library has been looked for, before the display is tried.
+    /// soon as the X library has been looked for and the display tried.
     /// </summary>
     public static string? Problem(Func<string, string?> environment, Action? libraryLoaded = null)
     {
@@ -30,11 +31,14 @@ internal static class X11Display
                 ? "No display found (DISPLAY is not set): the game needs a graphical desktop session. Start it from the desktop, or set DISPLAY to a running X display."
                 : "Only a Wayland display is set (WAYLAND_DISPLAY) and the game needs X: enable Xwayland in your desktop so that DISPLAY is set, or start the game from an X session.";
         }
+        // The display is tried before the callback: a worker waiting for it may go on to load the GL driver,
+        // which holds the library loader for tens of milliseconds, and the local check calls into the C library.
         var loaded = NativeLibrary.TryLoad("libX11.so.6", out _);
+        var answers = loaded && Answers(display);
         libraryLoaded?.Invoke();
         if (!loaded)
             return "The X11 client library (libX11.so.6) is not installed, and the game's window needs it: install it (for example the libx11-6 package) and start the game again.";
-        if (!Answers(display))
+        if (!answers)
             return $"Cannot connect to the X display \"{display}\" (DISPLAY): it is not running or not reachable from here. Start the game from the desktop session, or set DISPLAY to a running display.";
         return null;
     }
@@ -78,6 +82,17 @@ internal static class X11Display
     private static bool TryUnix(string path)
     {
         if (path[0] != '\0' && !File.Exists(path) && !Directory.Exists(Path.GetDirectoryName(path))) return false;
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                return UnixSocketProbe.Answers(path);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A C library under another name: the managed socket below asks the same question.
+            }
+        }
         using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {

@@ -78,6 +78,25 @@ public sealed class ClipFrameCompressor
         }
     }
 
+    /// <summary>
+    /// Makes the staging buffers and the scratch buffer for pictures of a size now (while loading), so that
+    /// the first recorded frames do not allocate them (large arrays, which can start a full collection mid-run).
+    /// </summary>
+    public void Reserve(int width, int height)
+    {
+        var bytes = checked(Math.Max(1, width) * Math.Max(1, height) * 4);
+        lock (gate)
+        {
+            for (var i = 0; i < Slots; i++)
+            {
+                if (!inUse[i] && staging[i].Length != bytes) staging[i] = new byte[bytes];
+            }
+            // The scratch buffer is the thread's own while it works; it is only grown while nothing is queued.
+            var need = ClipFrame.MaxCompressedBytes(bytes);
+            if (queued == 0 && working < 0 && scratch.Length < need) scratch = new byte[need];
+        }
+    }
+
     /// <summary>Waits until every frame given so far is written.</summary>
     public void Drain()
     {

@@ -73,6 +73,7 @@ public sealed class ClipRecorder : Component
         var kept = 0;
         foreach (var slot in ring) kept += slot != null && slot.Width == w && slot.Height == h ? 1 : 0;
         pool.Reserve(w, h, (FramesPerSecond * LengthSeconds) - kept);
+        ClipFrameCompressor.Shared.Reserve(w, h);
     }
 
     /// <summary>Starts recording afresh; a recording under way is dropped first.</summary>

@@ -93,4 +93,24 @@ public class ClipFrameTests
         ClipFrameCompressor.Shared.Drain();
         Assert.Equal(Picture("bands").Pixels, frame.ToImage().Pixels);
     }
+
+    [Fact]
+    public void ReservedBuffersTakeTheFirstPicturesOfTheirSizeWithoutAllocatingOnTheGameThread()
+    {
+        // A size no other test uses, so the staging buffers are surely made by the reservation.
+        const int width = 130, height = 70;
+        var pictures = new[] { Picture("bands", width, height), Picture("noise", width, height) };
+        var frames = new[] { new ClipFrame(width, height), new ClipFrame(width, height) };
+        _ = pictures[0].Pixels;
+        _ = pictures[1].Pixels;
+        ClipFrameCompressor.Shared.Drain();
+        ClipFrameCompressor.Shared.Reserve(width, height);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 2; i++) ClipFrameCompressor.Shared.Submit(pictures[i], frames[i]);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        ClipFrameCompressor.Shared.Drain();
+        // Without the reservation each of the two staging buffers would be made here (36 KB each).
+        Assert.True(bytes < width * height * 4, $"{bytes} bytes allocated submitting two pictures");
+        for (var i = 0; i < 2; i++) Assert.Equal(pictures[i].Pixels, frames[i].ToImage().Pixels);
+    }
 }
