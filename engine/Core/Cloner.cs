@@ -41,6 +41,7 @@ internal static class Cloner
             if (c.destroyed) continue;
             var cc = c.CloneFor(copy);
             copy.components.Add(cc);
+            StructureVersion.Changed();
             map.Add(c, cc);
             copies.Add(cc);
         }

@@ -512,6 +512,7 @@ public sealed partial class Runtime
         if (target.runtime == null)
         {
             target.isDestroyed = true;
+            StructureVersion.Changed();
             return;
         }
         if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
@@ -542,6 +543,7 @@ public sealed partial class Runtime
         });
         var all = new List<SceneObject>();
         target.ForEachInHierarchy(all.Add);
+        StructureVersion.Changed();
         foreach (var o in all)
         {
             o.isDestroyed = true;
@@ -571,6 +573,7 @@ public sealed partial class Runtime
         if (c.awoken && c.enabled && o.activeInHierarchyValue) Guard(c, "OnDisable", static x => x.CallOnDisable());
         RoutineScheduler.StopOwned(c, destroying: true);
         c.destroyed = true;
+        StructureVersion.Changed();
         if (c.awoken) Guard(c, "OnDestroy", static x => x.CallOnDestroy(), evenIfDestroyed: true);
         UnregisterComponent(c);
         o.components.RemoveReference(c);

@@ -103,6 +103,7 @@ public sealed class SceneObject
         component.owner = this;
         components.Add(component);
         componentsVersion++;
+        StructureVersion.Changed();
         runtime?.OnComponentAdded(this, component);
         return component;
     }

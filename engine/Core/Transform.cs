@@ -266,6 +266,7 @@ public sealed class Transform
         if (parentValue == null) return;
         parentValue.children.Remove(this);
         parentValue.children.Add(this);
+        StructureVersion.Changed();
     }
 
     /// <summary>Whether this transform is the given one or one of its descendants.</summary>
@@ -294,6 +295,7 @@ public sealed class Transform
         parentValue?.children.Remove(this);
         parentValue = newParent;
         newParent?.children.Add(this);
+        StructureVersion.Changed();
         if (worldPositionStays)
         {
             var parentScale = newParent?.lossyScale ?? Vector3.One;

@@ -32,10 +32,16 @@ public abstract class Collider : Component
     /// <summary>World bounds of the volume.</summary>
     public abstract Aabb bounds { get; }
 
+    /// <summary>
+    /// A box holding the world bounds, for the broad phase in front of the exact tests: the bounds themselves
+    /// unless a shape has a cheaper way to a box that surely holds them.
+    /// </summary>
+    internal virtual Aabb BroadBounds => bounds;
+
     /// <summary>The volume's size parameters, so cached bounds notice a change of shape.</summary>
     internal abstract Vector4 ShapeKey { get; }
 
-    /// <summary>World bounds, recomputed only when the transform chain or the shape has changed (the contact broad phase).</summary>
+    /// <summary>Broad-phase bounds (<see cref="BroadBounds"/>), recomputed only when the transform chain or the shape has changed.</summary>
     internal Aabb CachedBounds
     {
         // The check is inlined into the ray and contact loops; the recomputation is apart.
@@ -50,7 +56,7 @@ public abstract class Collider : Component
 
     private void Recache(int version)
     {
-        cachedBounds = bounds;
+        cachedBounds = BroadBounds;
         cachedVersion = version;
         cachedShape = ShapeKey;
         cachedCenter = center;

@@ -16,6 +16,11 @@ public sealed class PhysicsWorld
     private readonly List<(Collider, Collider)> entered = new();
     private readonly List<Collider> bodies = new();
     private readonly List<Rigidbody> rigidbodies = new();
+    // Every body's volumes, live or not, in the order walks of the bodies' hierarchies meet them; kept
+    // while no tree changes shape and no body comes or goes (whether each is live is read every frame).
+    private readonly List<(Rigidbody Body, Collider Volume)> bodyVolumes = new();
+    private int bodyVolumesVersion;
+    private bool bodyVolumesStale = true;
 
     /// <summary>Number of volumes known.</summary>
     public int Count => colliders.Count;
@@ -38,9 +43,17 @@ public sealed class PhysicsWorld
         c.contactIndex = -1;
     }
 
-    internal void Add(Rigidbody body) => rigidbodies.Add(body);
+    internal void Add(Rigidbody body)
+    {
+        rigidbodies.Add(body);
+        bodyVolumesStale = true;
+    }
 
-    internal void Remove(Rigidbody body) => rigidbodies.Remove(body);
+    internal void Remove(Rigidbody body)
+    {
+        rigidbodies.Remove(body);
+        bodyVolumesStale = true;
+    }
 
     /// <summary>The nearest volume along a ray within a distance, triggers included; volumes containing the start are skipped.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = true)
@@ -50,22 +63,40 @@ public sealed class PhysicsWorld
         var ray = new Ray(origin, Vector3.Normalize(direction));
         Collider? best = null;
         var bestDistance = maxDistance;
+        // A ray of finite length reaches only the box around its span: volumes outside it are passed over
+        // by comparing boxes, before the slab test's divisions.
+        var bounded = float.IsFinite(bestDistance);
+        var reach = bounded ? Reach(ray, bestDistance) : default;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.Live || (c.isTrigger && !includeTriggers)) continue;
-            if (!RayMeetsBox(ray, bestDistance, c.CachedBounds)) continue;
+            var box = c.CachedBounds;
+            if (bounded && !reach.Intersects(box)) continue;
+            if (!RayMeetsBox(ray, bestDistance, box)) continue;
             // A volume the ray starts inside is not hit (it would always be nearest, like the caster's own).
             if (c.Raycast(ray, bestDistance, out var d) && d > 0f && d <= bestDistance)
             {
                 best = c;
                 bestDistance = d;
+                reach = Reach(ray, bestDistance);
             }
         }
         if (best == null) return false;
         hit = new RaycastHit(best, bestDistance, ray.Origin + ray.Direction * bestDistance);
         return true;
     }
+
+    // The box around a ray's span from its start to a distance, widened beyond the slab test's leeway
+    // (1e-5 along the ray) and the rounding of the end point, so it never passes over a box that test meets.
+    private static Aabb Reach(in Ray ray, float distance)
+    {
+        var end = ray.Origin + ray.Direction * distance;
+        var margin = new Vector3(1e-4f + 1e-5f * System.MathF.Max(Largest(Vector3.Abs(ray.Origin)), Largest(Vector3.Abs(end))));
+        return new Aabb(Vector3.Min(ray.Origin, end) - margin, Vector3.Max(ray.Origin, end) + margin);
+    }
+
+    private static float Largest(Vector3 v) => System.MathF.Max(v.X, System.MathF.Max(v.Y, v.Z));
 
     // Slab test against world bounds: a cheap first check before the exact shape. The three axes are
     // written out (the test is run for every volume on every ray).
@@ -94,12 +125,14 @@ public sealed class PhysicsWorld
     /// <summary>Finds the pairs that began to overlap and calls the enter callbacks of both objects.</summary>
     internal void ReportContacts()
     {
-        // Bodies are few (the runner); their volumes are found by walking each body's own hierarchy.
+        // Bodies are few (the runner); their volumes are found by walking each body's own hierarchy, again
+        // only once a tree has changed shape.
+        if (bodyVolumesStale || bodyVolumesVersion != Engine.Core.StructureVersion.Current) FindBodyVolumes();
         bodies.Clear();
-        for (var i = 0; i < rigidbodies.Count; i++)
+        for (var i = 0; i < bodyVolumes.Count; i++)
         {
-            var rb = rigidbodies[i];
-            if (rb.isActiveAndEnabled) CollectVolumes(rb.transform, rb);
+            var (rb, c) = bodyVolumes[i];
+            if (rb.isActiveAndEnabled && c.Live && !bodies.Contains(c)) bodies.Add(c);
         }
         overlappingNext.Clear();
         entered.Clear();
@@ -130,6 +163,15 @@ public sealed class PhysicsWorld
         }
     }
 
+    private void FindBodyVolumes()
+    {
+        // Read before the walk: a change made meanwhile (on another run's thread) finds them again next frame.
+        bodyVolumesVersion = Engine.Core.StructureVersion.Current;
+        bodyVolumesStale = false;
+        bodyVolumes.Clear();
+        for (var i = 0; i < rigidbodies.Count; i++) CollectVolumes(rigidbodies[i].transform, rigidbodies[i]);
+    }
+
     private void CollectVolumes(Engine.Core.Transform t, Rigidbody body)
     {
         var comps = t.gameObject.components;
@@ -137,7 +179,7 @@ public sealed class PhysicsWorld
         {
             if (comps[i] is not { isVolume: true } volume) continue;
             var c = (Collider)volume;
-            if (c.Live && c.attachedRigidbody == body && !bodies.Contains(c)) bodies.Add(c);
+            if (c.attachedRigidbody == body) bodyVolumes.Add((body, c));
         }
         for (var i = 0; i < t.childCount; i++) CollectVolumes(t.GetChild(i), body);
     }

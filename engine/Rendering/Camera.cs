@@ -44,11 +44,45 @@ public sealed class Camera : Component
     /// <summary>Width over height of the picture.</summary>
     public float aspect => pixelHeight == 0 ? 1f : pixelWidth / (float)pixelHeight;
 
+    // The last view and projection made and what each was made from (the transform's world version; the
+    // settings and the picture's shape): a camera that has not moved, with the same settings, makes
+    // neither again when asked several times a frame.
+    private int viewVersion = -1;
+    private Matrix4x4 view;
+    private float madeFov = float.NaN, madeAspect, madeNear, madeFar;
+    private Matrix4x4 projection;
+
     /// <summary>World to view space.</summary>
-    public Matrix4x4 worldToCameraMatrix => CameraMath.View(transform.position, transform.rotation);
+    public Matrix4x4 worldToCameraMatrix
+    {
+        get
+        {
+            var t = transform;
+            var version = t.WorldVersion;
+            if (version != viewVersion)
+            {
+                view = CameraMath.View(t.position, t.rotation);
+                viewVersion = version;
+            }
+            return view;
+        }
+    }
 
     /// <summary>View to clip space.</summary>
-    public Matrix4x4 projectionMatrix => CameraMath.Perspective(fieldOfView, aspect, nearClipPlane, farClipPlane);
+    public Matrix4x4 projectionMatrix
+    {
+        get
+        {
+            var a = aspect;
+            // Settings that cannot make a projection are never kept, so they throw at every ask.
+            if (fieldOfView != madeFov || a != madeAspect || nearClipPlane != madeNear || farClipPlane != madeFar)
+            {
+                projection = CameraMath.Perspective(fieldOfView, a, nearClipPlane, farClipPlane);
+                (madeFov, madeAspect, madeNear, madeFar) = (fieldOfView, a, nearClipPlane, farClipPlane);
+            }
+            return projection;
+        }
+    }
 
     /// <summary>The six planes of the view volume.</summary>
     public Frustum frustum => Frustum.FromViewProjection(worldToCameraMatrix * projectionMatrix);
@@ -64,6 +98,14 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen pixel (origin top left).</summary>
     public Ray ScreenPointToRay(Vector2 pixel) =>
         CameraMath.ScreenPointToRay(pixel, worldToCameraMatrix, projectionMatrix, pixelWidth, pixelHeight);
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(CloneMap map)
+    {
+        // The copy has a transform of its own, whose versions count apart from the original's.
+        viewVersion = -1;
+        madeFov = float.NaN;
+    }
 
     internal override void Attach(Runtime runtime) => runtime.Rendering.cameras.Add(this);
 

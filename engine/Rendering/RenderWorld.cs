@@ -14,6 +14,11 @@ public sealed class RenderWorld
     private readonly List<Renderer?> watched = new();
     private bool watchedHoles;
     private long nextAttachOrder;
+    // The view volume of the last pass and its serial, taken from a count shared by every run so that a
+    // serial never stands for two views.
+    private Math.Frustum lastView;
+    private long viewSerial = -1;
+    private static long viewSerials;
 
     /// <summary>Ambient light, fog and the fallback light of the run.</summary>
     public RenderSettings Settings { get; } = new();
@@ -113,6 +118,12 @@ public sealed class RenderWorld
         if (watchedHoles) CompactWatched();
         if (watched.Count == 0) return;
         var frustum = cam.frustum;
+        // A still camera keeps its serial, and a renderer whose bounds are unchanged keeps its answer.
+        if (viewSerial < 0 || !SameView(frustum, lastView))
+        {
+            lastView = frustum;
+            viewSerial = System.Threading.Interlocked.Increment(ref viewSerials);
+        }
         var n = watched.Count;
         for (var i = 0; i < n && i < watched.Count; i++)
         {
@@ -124,7 +135,7 @@ public sealed class RenderWorld
                 Unwatch(r);
                 continue;
             }
-            var now = frustum.Intersects(r.bounds);
+            var now = r.MeetsView(frustum, viewSerial);
             if (now && !r.visible)
             {
                 r.visible = true;
@@ -143,4 +154,7 @@ public sealed class RenderWorld
         }
         if (watchedHoles) CompactWatched();
     }
+
+    private static bool SameView(in Math.Frustum a, in Math.Frustum b) =>
+        a.Left == b.Left && a.Right == b.Right && a.Bottom == b.Bottom && a.Top == b.Top && a.Near == b.Near && a.Far == b.Far;
 }

@@ -22,6 +22,12 @@ public abstract class Renderer : Component
     private Aabb cachedBounds;
     internal long attachOrder;
     internal int watchIndex = -1;
+    // Counts the recomputations of the bounds, and what the last view test saw: the view it was made
+    // against, the bounds it took and its answer.
+    private int boundsSerial;
+    private long testedView = -1;
+    private int testedBounds = -1;
+    private bool testedInside;
 
     /// <summary>The mesh drawn.</summary>
     public Mesh? mesh;
@@ -78,9 +84,24 @@ public abstract class Renderer : Component
                 boundsTransform = drawn;
                 boundsMesh = m;
                 boundsMeshVersion = m?.Version ?? 0;
+                boundsSerial++;
             }
             return cachedBounds;
         }
+    }
+
+    /// <summary>
+    /// Whether the bounds meet a view volume, given the view's serial (a new one for every change of view):
+    /// the answer is kept while neither the view nor the bounds have changed.
+    /// </summary>
+    internal bool MeetsView(in Rendering.Math.Frustum view, long viewSerial)
+    {
+        var box = bounds;
+        if (testedView == viewSerial && testedBounds == boundsSerial) return testedInside;
+        testedInside = view.Intersects(box);
+        testedView = viewSerial;
+        testedBounds = boundsSerial;
+        return testedInside;
     }
 
     /// <summary>The world matrix used for drawing.</summary>
@@ -114,6 +135,7 @@ public abstract class Renderer : Component
         listenerVersion = -1;
         boundsVersion = -1;
         boundsTransform = null;
+        testedView = -1;
         watchIndex = -1;
         // The copy shares the template's material until it asks for its own.
         ownsMaterial = false;

@@ -38,6 +38,17 @@ public sealed class UiScreen : Component
     /// </summary>
     public bool readsKeys;
 
+    // The object whose canvas draws the screen, found for this count of tree changes (-1: not yet).
+    internal SceneObject? canvasObject;
+    internal int canvasVersion = -1;
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(CloneMap map)
+    {
+        canvasObject = null;
+        canvasVersion = -1;
+    }
+
     /// <summary>Whether the screen is at work and not to be moved on from yet.</summary>
     public bool IsBusy => busy != null && busy();
 

@@ -221,11 +221,17 @@ public sealed class UiSystem
         if (!screen.enabled || screen.destroyed || screen.owner is not { } o) return null;
         // A screen on an inactive object is not up under any canvas; most declared screens are hidden.
         if (!o.activeInHierarchy || o.runtime == null || o.isDestroyed) return null;
-        for (var t = o.transform; t != null; t = t.parent)
+        // The walk is kept until a tree changes shape.
+        var version = StructureVersion.Current;
+        if (screen.canvasVersion == version) return screen.canvasObject;
+        SceneObject? found = null;
+        for (var t = o.transform; t != null && found == null; t = t.parent)
         {
-            if (t.gameObject.GetComponent<Canvas>() != null) return t.gameObject;
+            if (t.gameObject.GetComponent<Canvas>() != null) found = t.gameObject;
         }
-        return null;
+        screen.canvasObject = found;
+        screen.canvasVersion = version;
+        return found;
     }
 
     // Whether a walk of the hierarchy from the canvas object would reach the screen's object and find it not

@@ -34,9 +34,20 @@ public sealed class PortraitFieldOfView : Component
     /// <inheritdoc />
     protected override void Update() => Apply();
 
+    // The field of view last worked out and what from: the window's shape changes seldom, so the
+    // trigonometry runs again only then (the camera is still given it every frame).
+    private float madeFrom = float.NaN, madeAspect = float.NaN, made;
+
     private void Apply()
     {
         var camera = GetComponent<Camera>();
-        if (camera != null) camera.fieldOfView = FieldOfViewFor(portraitFieldOfView, camera.aspect);
+        if (camera == null) return;
+        var aspect = camera.aspect;
+        if (aspect != madeAspect || portraitFieldOfView != madeFrom)
+        {
+            made = FieldOfViewFor(portraitFieldOfView, aspect);
+            (madeFrom, madeAspect) = (portraitFieldOfView, aspect);
+        }
+        camera.fieldOfView = made;
     }
 }

@@ -86,4 +86,49 @@ public sealed class VisibilityPassTests
         game.Step();
         Assert.Equal(new[] { "c@2", "copy@2" }, Calls);
     }
+
+    // The pass keeps each answer while neither the view nor the renderer's bounds change: every change of
+    // either, however it comes (a parent moved, a scale, another mesh, the camera), must still be seen.
+    [Fact]
+    public void AKeptAnswerGivesWayToEveryChangeOfTheViewOrTheBounds()
+    {
+        Calls.Clear();
+        SceneObject holder = null!, piece = null!, camera = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            camera = s.Create("Main Camera", null, Camera.MainCameraTag);
+            camera.AddComponent<Camera>().transform.position = new Vector3(0, 0, -10);
+            holder = s.Create("Holder");
+            holder.transform.position = new Vector3(50, 0, 0);
+            piece = Piece(s, "p", Vector3.Zero);
+            piece.transform.SetParent(holder.transform, false);
+            piece.AddComponent<Listener>();
+        });
+        var look = piece.GetComponent<MeshRenderer>()!;
+        var steps = new (string Change, System.Action Make, bool Seen)[]
+        {
+            ("nothing", () => { }, false),
+            ("the parent brought into view", () => holder.transform.position = Vector3.Zero, true),
+            ("nothing", () => { }, true),
+            ("the camera turned away", () => camera.transform.eulerAngles = new Vector3(0, 180, 0), false),
+            ("the camera turned back", () => camera.transform.eulerAngles = Vector3.Zero, true),
+            ("the parent moved aside", () => holder.transform.position = new Vector3(40, 0, 0), false),
+            ("the piece grown by its parent's scale", () => holder.transform.localScale = new Vector3(80, 1, 1), true),
+            ("the parent's scale back", () => holder.transform.localScale = Vector3.One, false),
+            ("a mesh reaching into view", () => look.mesh = Wide(), true),
+            ("the camera moved far off", () => camera.transform.position = new Vector3(0, 0, 5000), false),
+            ("nothing", () => { }, false),
+        };
+        foreach (var (change, make, seen) in steps)
+        {
+            make();
+            game.Step();
+            Assert.True(seen == look.isVisible, $"after {change}: visible {look.isVisible}");
+        }
+        // Called at each entry into the view: brought in, turned back, grown, widened.
+        Assert.Equal(4, Calls.Count);
+    }
+
+    // A flat mesh 90 units wide, centred 40 units to the left of its object.
+    private static Mesh Wide() => new("Wide", new[] { new Vector3(-85, 0, 0), new Vector3(5, 0, 0), new Vector3(5, 1, 0) }, new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ }, new[] { 0, 1, 2 });
 }

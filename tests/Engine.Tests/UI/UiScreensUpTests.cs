@@ -97,4 +97,28 @@ public class UiScreensUpTests
 
         Assert.Equal("Start,PanelsB,PanelsA,Settings,Shop,Nested,Overlay", Up(run));
     }
+
+    // Each change is made on the same run after the screens were asked for, so what was found for a screen
+    // before (its canvas) must give way to what the tree holds after.
+    [Fact]
+    public void ScreensFollowTheirObjectsAcrossCanvasesAsTheTreeChanges()
+    {
+        using var run = Screens(out var o);
+        var front = run.Runtime.FindByName("Front", false)!;
+        var steps = new (string Change, Action Make, string Expected)[]
+        {
+            ("shop moved to the front canvas", () => o["Shop"].transform.SetParent(front.transform, false), "Start,Settings,Nested,Overlay,Shop"),
+            ("shop moved back under the folder", () => o["Shop"].transform.SetParent(o["Folder"].transform, false), "Start,Settings,Shop,Nested,Overlay"),
+            ("the folder made a canvas drawn on top", () => o["Folder"].AddComponent<Canvas>().sortingOrder = 9, "Start,Settings,Nested,Overlay,Shop"),
+            ("the folder's canvas destroyed", () => Component.Destroy(o["Folder"].GetComponent<Canvas>()!), "Start,Settings,Shop,Nested,Overlay"),
+            ("the inner canvas's object destroyed", () => Component.Destroy(o["Inner"]), "Start,Settings,Shop,Overlay"),
+        };
+        Assert.Equal("Start,Settings,Shop,Nested,Overlay", Up(run));
+        foreach (var (change, make, expected) in steps)
+        {
+            make();
+            run.Step();
+            Assert.True(expected == Up(run), $"after {change}: {Up(run)}");
+        }
+    }
 }

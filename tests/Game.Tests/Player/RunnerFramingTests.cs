@@ -91,6 +91,28 @@ public class RunnerFramingTests
         Assert.InRange(travelled, 5f, 12f);
     }
 
+    // The field of view is worked out again only when the window's shape or the portrait setting
+    // changes: one run through several shapes, and back, must follow each, and a view set by hand
+    // is put right at the next frame.
+    [Fact]
+    public void TheFieldOfViewFollowsEachChangeOfTheWindowsShapeInOneRun()
+    {
+        using var game = Launch();
+        var camera = Camera.main!;
+        var framing = camera.GetComponent<PortraitFieldOfView>()!;
+        foreach (var (width, height) in new[] { (1080, 1920), (540, 1400), (1920, 1080), (540, 1400), (1080, 1920) })
+        {
+            Resize(game, width, height);
+            Assert.Equal(PortraitFieldOfView.FieldOfViewFor(framing.portraitFieldOfView, width / (float)height), camera.fieldOfView);
+        }
+        framing.portraitFieldOfView = 30f;
+        Resize(game, 540, 1400);
+        Assert.Equal(PortraitFieldOfView.FieldOfViewFor(30f, 540 / 1400f), camera.fieldOfView);
+        camera.fieldOfView = 10f;
+        game.Step(1);
+        Assert.Equal(PortraitFieldOfView.FieldOfViewFor(30f, 540 / 1400f), camera.fieldOfView);
+    }
+
     [Theory]
     [InlineData(48f, 0.5625f, 48f)]
     [InlineData(48f, 1.7778f, 48f)]
