@@ -14,16 +14,19 @@ namespace Engine.Imaging;
 /// </summary>
 public sealed class Image
 {
-    private readonly byte[] pixels;
+    // Made at the first need: a picture that is only ever one colour painted lazily never holds its bytes.
+    private byte[]? pixels;
     private readonly object paintLock = new();
     private Rgba32 plainColour;
     private volatile bool plainPending;
     private int revision;
 
-    /// <summary>Makes a fully transparent black image of the given size.</summary>
+    /// <summary>Makes a fully transparent black image of the given size (its bytes are made when first needed).</summary>
     public Image(int width, int height)
-        : this(width, height, new byte[CheckedByteCount(width, height)])
     {
+        CheckedByteCount(width, height);
+        Width = width;
+        Height = height;
     }
 
     /// <summary>Wraps existing RGBA8 pixels without copying them; the array must hold exactly width × height × 4 bytes.</summary>
@@ -52,7 +55,7 @@ public sealed class Image
         get
         {
             if (plainPending) PaintPlain();
-            return pixels;
+            return Bytes;
         }
     }
 
@@ -89,7 +92,7 @@ public sealed class Image
         lock (paintLock)
         {
             plainPending = false;
-            MemoryMarshal.Cast<byte, Rgba32>(pixels.AsSpan()).Fill(colour);
+            MemoryMarshal.Cast<byte, Rgba32>(Bytes.AsSpan()).Fill(colour);
         }
         MarkChanged();
     }
@@ -133,7 +136,7 @@ public sealed class Image
             colour = plainColour;
         }
         if (plain) target.FillWhenRead(colour);
-        else target.CopyFrom(pixels);
+        else target.CopyFrom(Bytes);
     }
 
     /// <summary>Sets every pixel's alpha to 255 (opaque).</summary>
@@ -147,7 +150,8 @@ public sealed class Image
             }
             else
             {
-                for (var i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+                var bytes = Bytes;
+                for (var i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
             }
         }
         MarkChanged();
@@ -183,9 +187,24 @@ public sealed class Image
         lock (paintLock)
         {
             plainPending = false;
-            Buffer.BlockCopy(source, 0, pixels, 0, pixels.Length);
+            var bytes = Bytes;
+            Buffer.BlockCopy(source, 0, bytes, 0, bytes.Length);
         }
         MarkChanged();
+    }
+
+    // The bytes, made (zeroed: transparent black) the first time they are needed.
+    private byte[] Bytes
+    {
+        get
+        {
+            var bytes = Volatile.Read(ref pixels);
+            if (bytes != null) return bytes;
+            lock (paintLock)
+            {
+                return pixels ??= new byte[Width * Height * 4];
+            }
+        }
     }
 
     private void PaintPlain()
@@ -193,7 +212,7 @@ public sealed class Image
         lock (paintLock)
         {
             if (!plainPending) return;
-            MemoryMarshal.Cast<byte, Rgba32>(pixels.AsSpan()).Fill(plainColour);
+            MemoryMarshal.Cast<byte, Rgba32>(Bytes.AsSpan()).Fill(plainColour);
             plainPending = false;
         }
     }

@@ -102,6 +102,26 @@ public sealed class ImageTests
     }
 
     [Fact]
+    public void APictureOnlyEverPlainHoldsNoBytesUntilTheyAreRead()
+    {
+        // A large picture, as a full-screen grab of a window that draws nothing (8 MB of bytes once made).
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var grab = new Image(1080, 1920);
+        grab.FillWhenRead(Red);
+        var still = new Image(1080, 1920);
+        grab.CopyTo(still);
+        still.MakeOpaque();
+        var plain = still.TryGetPlainColour(out var colour) && still.IsSingleColour();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(plain);
+        Assert.Equal(Red, colour);
+        Assert.True(allocated < 100_000, $"{allocated} bytes allocated for two plain pictures");
+        // Read, the bytes are made and painted; a new picture reads as transparent black.
+        Assert.Equal(Red, still.GetPixel(1079, 1919));
+        Assert.Equal(new Rgba32(0, 0, 0, 0), new Image(4, 4).GetPixel(3, 3));
+    }
+
+    [Fact]
     public void CopyingALazyPlainPictureGivesTheSamePixelsAndAnEagerFillWinsOverALazyOne()
     {
         var plain = new Image(3, 1);
