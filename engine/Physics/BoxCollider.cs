@@ -33,11 +33,9 @@ public sealed class BoxCollider : Collider
             var z = new Vector3(m.M31, m.M32, m.M33);
             if (!AtRightAngles(x, y) || !AtRightAngles(x, z) || !AtRightAngles(y, z)) return bounds;
             var half = Vector3.Abs(size) * 0.5f;
-            var c = Vector3.Transform(center, m);
-            var e = Vector3.Abs(x) * half.X + Vector3.Abs(y) * half.Y + Vector3.Abs(z) * half.Z;
-            var margin = (Largest(Vector3.Abs(c)) + Largest(e)) * BroadMargin;
-            e += new Vector3(margin);
-            return new Aabb(c - e, c + e);
+            var box = Aabb.FromTransformedBox(center - half, center + half, m);
+            var margin = new Vector3((Aabb.Largest(Vector3.Abs(box.Center)) + Aabb.Largest(box.Extents)) * BroadMargin);
+            return new Aabb(box.Min - margin, box.Max + margin);
         }
     }
 
@@ -52,8 +50,6 @@ public sealed class BoxCollider : Collider
         var d = Vector3.Dot(a, b);
         return d * d <= RightAngleCosineSquared * a.LengthSquared() * b.LengthSquared();
     }
-
-    private static float Largest(Vector3 v) => System.MathF.Max(v.X, System.MathF.Max(v.Y, v.Z));
 
     internal override bool Overlaps(Collider other) => other switch
     {

@@ -92,11 +92,9 @@ public sealed class PhysicsWorld
     private static Aabb Reach(in Ray ray, float distance)
     {
         var end = ray.Origin + ray.Direction * distance;
-        var margin = new Vector3(1e-4f + 1e-5f * System.MathF.Max(Largest(Vector3.Abs(ray.Origin)), Largest(Vector3.Abs(end))));
+        var margin = new Vector3(1e-4f + 1e-5f * System.MathF.Max(Aabb.Largest(Vector3.Abs(ray.Origin)), Aabb.Largest(Vector3.Abs(end))));
         return new Aabb(Vector3.Min(ray.Origin, end) - margin, Vector3.Max(ray.Origin, end) + margin);
     }
-
-    private static float Largest(Vector3 v) => System.MathF.Max(v.X, System.MathF.Max(v.Y, v.Z));
 
     // Slab test against world bounds: a cheap first check before the exact shape. The three axes are
     // written out (the test is run for every volume on every ray).

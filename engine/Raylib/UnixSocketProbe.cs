@@ -25,20 +25,21 @@ internal static unsafe partial class UnixSocketProbe
     {
         if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("The socket probe is for Linux.");
         var bytes = Encoding.UTF8.GetByteCount(path);
+        if (bytes == 0) return false;
         // A path in the file system needs room for its ending NUL; an abstract name is exactly its bytes.
-        if (bytes == 0 || bytes + (path[0] == '\0' ? 0 : 1) > PathBytes) return false;
+        var length = bytes + (path[0] == '\0' ? 0 : 1);
+        if (length > PathBytes) return false;
         var address = stackalloc byte[2 + PathBytes];
         new Span<byte>(address, 2 + PathBytes).Clear();
         *(ushort*)address = AfUnix;
         Encoding.UTF8.GetBytes(path, new Span<byte>(address + 2, PathBytes));
-        var length = 2 + bytes + (path[0] == '\0' ? 0 : 1);
         var fd = socket(AfUnix, SockStream | SockCloexec, 0);
         if (fd < 0) return false;
         try
         {
             while (true)
             {
-                if (connect(fd, address, (uint)length) == 0) return true;
+                if (connect(fd, address, (uint)(2 + length)) == 0) return true;
                 if (Marshal.GetLastPInvokeError() != Eintr) return false;
             }
         }

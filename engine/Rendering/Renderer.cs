@@ -96,6 +96,7 @@ public abstract class Renderer : Component
     /// </summary>
     internal bool MeetsView(in Rendering.Math.Frustum view, long viewSerial)
     {
+        // Reading the bounds first brings their serial up to date when they are recomputed.
         var box = bounds;
         if (testedView == viewSerial && testedBounds == boundsSerial) return testedInside;
         testedInside = view.Intersects(box);

@@ -70,6 +70,9 @@ public readonly struct Aabb
         return new Aabb(center - worldExtents, center + worldExtents);
     }
 
+    /// <summary>The largest of a vector's three coordinates (with absolute values, the scale that rounding margins are taken from).</summary>
+    internal static float Largest(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
+
     /// <summary>Readable form for logs and test output.</summary>
     public override string ToString() => $"Aabb(Min {Min}, Max {Max})";
 }
