@@ -7,11 +7,13 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Checks that the X display the window library will use is there, before it is asked to open a window
-/// on it: given a display nobody answers on, it crashes instead of failing. The check only opens the
-/// display's socket (the X server's own local socket, or its TCP port for a remote display) and
-/// closes it again; no X library is used, so the window library starts from a clean state. On Linux the
-/// local socket is tried through the C library, which costs the launch nothing.
+/// Checks that the X display the window library will use is there and will take a GL window, before it
+/// is asked to open one on it: given a display nobody answers on, one that refuses the program, or one
+/// without GL (GLX), it crashes instead of failing. The display's socket is tried first (the X server's
+/// own local socket, or its TCP port for a remote display), so an absent display is told quickly; on
+/// Linux the local socket is tried through the C library, which costs the launch nothing. A display that
+/// answers is then opened and closed through the X library (<see cref="X11Handshake"/>), after the GL
+/// driver's early load has been let go, so that the launch does not wait for it.
 /// </summary>
 internal static class X11Display
 {
@@ -33,15 +35,25 @@ internal static class X11Display
         }
         // The display is tried before the callback: a worker waiting for it may go on to load the GL driver,
         // which holds the library loader for tens of milliseconds, and the local check calls into the C library.
-        var loaded = NativeLibrary.TryLoad("libX11.so.6", out _);
+        var loaded = NativeLibrary.TryLoad("libX11.so.6", out var x11);
         var answers = loaded && Answers(display);
         libraryLoaded?.Invoke();
         if (!loaded)
             return "The X11 client library (libX11.so.6) is not installed, and the game's window needs it: install it (for example the libx11-6 package) and start the game again.";
         if (!answers)
             return $"Cannot connect to the X display \"{display}\" (DISPLAY): it is not running or not reachable from here. Start the game from the desktop session, or set DISPLAY to a running display.";
-        return null;
+        return Refusal(X11Handshake.Try(x11, display), display);
     }
+
+    /// <summary>The line for the player when a display that answers would not take the game's window; null when it would.</summary>
+    internal static string? Refusal(X11Handshake.Answer answer, string display) => answer switch
+    {
+        X11Handshake.Answer.Refused =>
+            $"The X display \"{display}\" (DISPLAY) refused the game's connection: it lets in only programs with its authorisation. Start the game from that display's own desktop session, or give it the session's authorisation (XAUTHORITY, or xhost on the display).",
+        X11Handshake.Answer.NoGl =>
+            $"The X display \"{display}\" (DISPLAY) cannot show OpenGL windows (it has no GLX extension), and the game draws with OpenGL: start it on a display with OpenGL, such as the desktop's own.",
+        _ => null,
+    };
 
     /// <summary>Whether something listens where the display name points; false for a name that is not a display's.</summary>
     internal static bool Answers(string display)

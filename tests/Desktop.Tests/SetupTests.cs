@@ -25,6 +25,24 @@ public class SetupTests
         Assert.Contains("set DISPLAY to a running display", result.StandardError);
     }
 
+    [SkippableTheory]
+    [InlineData("without GL", "cannot show OpenGL windows (it has no GLX extension)")]
+    [InlineData("asking for a cookie", "refused the game's connection")]
+    public void ADisplayThatWillNotTakeTheWindowIsSaidPlainlyInsteadOfACrash(string server, string says)
+    {
+        var dir = AppProcess.TempFolder();
+        using var x = server == "without GL" ? ExtraXServer.Start("-extension", "GLX") : ExtraXServer.Start("-auth", ExtraXServer.CookieFile(dir));
+        Skip.If(x == null, "Xvfb is not installed (CI installs it)");
+        var env = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = x!.Display,
+            ["WAYLAND_DISPLAY"] = null,
+            ["XAUTHORITY"] = Path.Combine(dir, "no-such-authority"),
+        };
+        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--quit-after", "1" }, env);
+        AssertOneClearLine(result, 1, $"The X display \"{x.Display}\" (DISPLAY) {says}");
+    }
+
     [Fact]
     public void OnlyAWaylandDisplayIsSaidPlainly()
     {
