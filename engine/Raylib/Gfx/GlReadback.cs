@@ -12,7 +12,8 @@ namespace Engine.Raylib.Gfx;
 /// bilinear filtering and turned right side up, and read from there into a caller's buffer. Scaling by a
 /// draw instead of a second blit lets the driver keep the program it builds for it (software GL keeps
 /// drawing programs in its shader cache, not blit ones). The targets are kept per size, so a steady grab
-/// allocates nothing. Uses raylib's loaded GL entry points.
+/// allocates nothing. The targets have no depth buffer: a blit of colour and a flat quad need none (about
+/// 2 MB of driver memory for a window's copy). Uses raylib's loaded GL entry points.
 /// </summary>
 internal sealed unsafe class GlReadback : IDisposable
 {
@@ -128,14 +129,14 @@ internal sealed unsafe class GlReadback : IDisposable
     {
         if (windowCopy.Id != 0 && windowCopy.Texture.Width == width && windowCopy.Texture.Height == height) return windowCopy;
         if (windowCopy.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(windowCopy);
-        windowCopy = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        windowCopy = TargetLoader.Load(width, height, depthBits: 0);
         return windowCopy;
     }
 
     private RenderTexture2D TargetFor(int width, int height)
     {
         if (targets.TryGetValue((width, height), out var t)) return t;
-        t = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        t = TargetLoader.Load(width, height, depthBits: 0);
         targets[(width, height)] = t;
         return t;
     }
