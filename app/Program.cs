@@ -211,10 +211,10 @@ internal static class Program
                     // Everything the window hands to the run from here on is recorded.
                     recorder = new ReplayRecorder();
                     runtime.Input.Recorder = recorder;
-                    recorder.Watch(services.Events);
                     lastGame = new LastGame();
                     watchAsked = false;
-                    host.Run(runtime, AfterFrame);
+                    // The window's events outlive the run: the recorder stops hearing them when it ends.
+                    using (recorder.Watch(services.Events)) host.Run(runtime, AfterFrame);
                     var summary = Replaying.Summary(runtime);
                     runtime.Quit();
                     var recorded = new Replay

@@ -19,11 +19,32 @@ public sealed class ReplayRecorder
     /// <summary>The frames recorded so far.</summary>
     public IReadOnlyList<ReplayFrame> Frames => frames;
 
-    /// <summary>Records the platform's focus and pause notices from now on.</summary>
-    public void Watch(IApplicationEvents events)
+    /// <summary>
+    /// Records the platform's focus and pause notices from now on, until the returned subscription is
+    /// disposed: the events outlive a run, and a recorder still subscribed would keep its whole recording.
+    /// </summary>
+    public IDisposable Watch(IApplicationEvents events)
     {
-        events.FocusChanged += focused => Note(new ReplayEvent(ReplayEventKind.Focus, focused ? 1 : 0, 0, 0));
-        events.PauseChanged += paused => Note(new ReplayEvent(ReplayEventKind.AppPause, paused ? 1 : 0, 0, 0));
+        Action<bool> focus = focused => Note(new ReplayEvent(ReplayEventKind.Focus, focused ? 1 : 0, 0, 0));
+        Action<bool> pause = paused => Note(new ReplayEvent(ReplayEventKind.AppPause, paused ? 1 : 0, 0, 0));
+        events.FocusChanged += focus;
+        events.PauseChanged += pause;
+        return new Subscription(() =>
+        {
+            events.FocusChanged -= focus;
+            events.PauseChanged -= pause;
+        });
+    }
+
+    private sealed class Subscription(Action stop) : IDisposable
+    {
+        private Action? stop = stop;
+
+        public void Dispose()
+        {
+            stop?.Invoke();
+            stop = null;
+        }
     }
 
     /// <summary>Adds an event reported before the next frame.</summary>
