@@ -31,6 +31,8 @@ public sealed class HeadlessGame : IDisposable
     /// Makes a new scratch data folder for a headless run, named with <paramref name="prefix"/>: in the
     /// memory-backed /dev/shm where the system has one (a headless run's saves are scratch, and on a disk each
     /// whole-file replacement of a save waits for the file system), else in the temporary folder. The caller removes it.
+    /// A folder in /dev/shm is named after its process too: one that a killed process left there (memory, until the
+    /// system restarts) is removed when the next one of the same prefix is made.
     /// </summary>
     public static string NewScratchFolder(string prefix)
     {
@@ -39,8 +41,9 @@ public sealed class HeadlessGame : IDisposable
         {
             try
             {
+                RemoveLeftBehind(memory, prefix);
                 // Owner only, as the temporary folder's own subfolders are: /dev/shm is shared by every user.
-                var path = System.IO.Path.Combine(memory, prefix + Guid.NewGuid().ToString("N"));
+                var path = System.IO.Path.Combine(memory, $"{prefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
                 return System.IO.Directory.CreateDirectory(path, System.IO.UnixFileMode.UserRead | System.IO.UnixFileMode.UserWrite | System.IO.UnixFileMode.UserExecute).FullName;
             }
             catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
@@ -49,6 +52,27 @@ public sealed class HeadlessGame : IDisposable
             }
         }
         return System.IO.Directory.CreateTempSubdirectory(prefix).FullName;
+    }
+
+    // Removes this user's scratch folders of a prefix whose process is gone (its id no longer in /proc).
+    // Folders named another way, or of a process that still runs, are left.
+    private static void RemoveLeftBehind(string memory, string prefix)
+    {
+        foreach (var folder in System.IO.Directory.EnumerateDirectories(memory, prefix + "*"))
+        {
+            var name = System.IO.Path.GetFileName(folder.AsSpan())[prefix.Length..];
+            var dash = name.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(name[..dash], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid)) continue;
+            if (pid == Environment.ProcessId || System.IO.Directory.Exists("/proc/" + pid.ToString(System.Globalization.CultureInfo.InvariantCulture))) continue;
+            try
+            {
+                System.IO.Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is System.IO.IOException or UnauthorizedAccessException)
+            {
+                // Another user's, or going already.
+            }
+        }
     }
 
     /// <summary>

@@ -29,4 +29,33 @@ public class ScratchFolderTests
             Directory.Delete(b, recursive: true);
         }
     }
+
+    [Fact]
+    public void AFolderLeftByAProcessThatIsGoneIsRemovedWhenTheNextIsMade()
+    {
+        // Scratch folders go to /dev/shm on Linux only.
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/dev/shm")) return;
+        const string prefix = "qt-scratch-left-";
+        // No process has the largest id: its folder is one a killed process left behind.
+        var gone = Directory.CreateDirectory(Path.Combine("/dev/shm", prefix + int.MaxValue + "-old")).FullName;
+        File.WriteAllText(Path.Combine(gone, "preferences.dat"), "left");
+        var live = Directory.CreateDirectory(Path.Combine("/dev/shm", prefix + Environment.ProcessId + "-other")).FullName;
+        var unnamed = Directory.CreateDirectory(Path.Combine("/dev/shm", prefix + "old-style")).FullName;
+        string? made = null;
+        try
+        {
+            made = HeadlessGame.NewScratchFolder(prefix);
+            Assert.False(Directory.Exists(gone), "the folder of a process that is gone stayed");
+            Assert.True(Directory.Exists(live), "a folder of a process that runs was removed");
+            Assert.True(Directory.Exists(unnamed), "a folder named another way was removed");
+            Assert.StartsWith(Path.Combine("/dev/shm", prefix + Environment.ProcessId + "-"), made);
+        }
+        finally
+        {
+            foreach (var d in new[] { gone, live, unnamed, made })
+            {
+                if (d != null && Directory.Exists(d)) Directory.Delete(d, recursive: true);
+            }
+        }
+    }
 }
