@@ -113,6 +113,15 @@ public abstract class Component
     /// <summary>Called when a renderer of this object first enters the main camera's view.</summary>
     protected virtual void OnBecameVisible() { }
 
+    /// <summary>
+    /// Whether this component still wants <see cref="OnBecameVisible"/>. One that is done with it (a notice
+    /// it acts on only once, already had) says false: while no component of an object wants it, the
+    /// object's renderers are not tested against the view each frame, and their
+    /// <see cref="Rendering.Renderer.isVisible"/> is worked out when it is read. One that wants it again is
+    /// told of a renderer already in view as of one that has just come into it.
+    /// </summary>
+    protected internal virtual bool WantsVisibilityNotices => true;
+
     /// <summary>Called on camera components after the scene has been rendered.</summary>
     protected virtual void OnPostRender() { }
 

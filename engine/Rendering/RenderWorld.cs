@@ -135,6 +135,17 @@ public sealed class RenderWorld
                 Unwatch(r);
                 continue;
             }
+            if (!r.ListenersWantNotices())
+            {
+                r.resting = true;
+                continue;
+            }
+            if (r.resting)
+            {
+                // Back from rest: its old answer is stale, so a renderer in view counts as just come into it.
+                r.resting = false;
+                r.visible = false;
+            }
             var now = r.MeetsView(frustum, viewSerial);
             if (now && !r.visible)
             {

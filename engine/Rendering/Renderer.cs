@@ -64,8 +64,27 @@ public abstract class Renderer : Component
         }
     }
 
-    /// <summary>Whether the renderer's bounds were inside the main camera's view in the last frame.</summary>
-    public bool isVisible => visible;
+    /// <summary>
+    /// Whether the renderer's bounds were inside the main camera's view in the last frame (for a renderer
+    /// whose object takes "became visible"). While none of its listeners wants notices, it is not tested
+    /// each frame, and this is worked out when read, against the main camera as it stands.
+    /// </summary>
+    public bool isVisible => resting && isActiveAndEnabled && owner?.runtime?.Rendering.MainCamera is { } cam ? cam.frustum.Intersects(bounds) : visible;
+
+    // Not tested in the visibility pass while its listeners want no notices; its last answer is then stale.
+    internal bool resting;
+
+    /// <summary>Whether some component of this object that takes "became visible" still wants it.</summary>
+    internal bool ListenersWantNotices()
+    {
+        var comps = gameObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if ((c.callbacks & ReflectionCache.Callbacks.BecameVisible) != 0 && c.WantsVisibilityNotices) return true;
+        }
+        return false;
+    }
 
     /// <summary>World bounds of the drawn mesh, recomputed only when the transform chain or the mesh changes.</summary>
     public Aabb bounds
@@ -133,6 +152,7 @@ public abstract class Renderer : Component
     protected internal override void OnCloned(CloneMap map)
     {
         visible = false;
+        resting = false;
         listenerVersion = -1;
         boundsVersion = -1;
         boundsTransform = null;

@@ -31,6 +31,9 @@ public sealed class BranchController : Component
     protected override void Start() => RecordScales();
 
     /// <inheritdoc />
+    protected override bool WantsVisibilityNotices => !disableCheck;
+
+    /// <inheritdoc />
     protected override void OnBecameVisible()
     {
         if (disableCheck) return;

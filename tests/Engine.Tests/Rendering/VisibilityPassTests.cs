@@ -129,6 +129,59 @@ public sealed class VisibilityPassTests
         Assert.Equal(4, Calls.Count);
     }
 
+    private sealed class OnceListener : Component
+    {
+        public bool done;
+
+        protected internal override bool WantsVisibilityNotices => !done;
+
+        protected override void OnBecameVisible() => Calls.Add($"{name}@{Runtime.Current!.FrameCount}");
+    }
+
+    // A listener done with its notices leaves its renderer out of the pass: no calls, while isVisible is still
+    // right when read; wanting them again, it hears of a renderer in view at once; a copy listens as new.
+    [Fact]
+    public void AListenerDoneWithItsNoticesHearsNoneAndIsVisibleIsStillRight()
+    {
+        Calls.Clear();
+        SceneObject piece = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            s.Create("Main Camera", null, Camera.MainCameraTag).AddComponent<Camera>().transform.position = new Vector3(0, 0, -10);
+            piece = Piece(s, "p", new Vector3(50, 0, 0));
+            piece.AddComponent<OnceListener>();
+        });
+        var listener = piece.GetComponent<OnceListener>()!;
+        var look = piece.GetComponent<MeshRenderer>()!;
+        game.Step();
+        listener.done = true;
+        var steps = new (Vector3 At, bool Seen)[] { (Vector3.Zero, true), (new Vector3(50, 0, 0), false), (Vector3.Zero, true) };
+        foreach (var (at, seen) in steps)
+        {
+            piece.transform.position = at;
+            game.Step();
+            Assert.Equal(seen, look.isVisible);
+        }
+        Assert.Empty(Calls);
+
+        listener.done = false;
+        game.Step();
+        Assert.Equal(new[] { "p@5" }, Calls);
+        game.Step();
+        Assert.Single(Calls);
+
+        listener.done = true;
+        game.Step();
+        var copy = Component.Instantiate(piece, new Vector3(50, 0, 0), Quaternion.Identity);
+        copy.name = "copy";
+        copy.GetComponent<OnceListener>()!.done = false;
+        game.Step();
+        copy.transform.position = Vector3.Zero;
+        game.Step();
+        Assert.Equal(new[] { "p@5", "copy@9" }, Calls);
+        Assert.True(copy.GetComponent<MeshRenderer>()!.isVisible);
+    }
+
     // A flat mesh 90 units wide, centred 40 units to the left of its object.
     private static Mesh Wide() => new("Wide", new[] { new Vector3(-85, 0, 0), new Vector3(5, 0, 0), new Vector3(5, 1, 0) }, new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ }, new[] { 0, 1, 2 });
 }
