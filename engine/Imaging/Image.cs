@@ -10,7 +10,9 @@ namespace Engine.Imaging;
 /// anything asks for <see cref="Pixels"/>, so a plain picture that is only passed along costs nothing.
 /// <see cref="Revision"/> counts the changes made through the picture's own methods, so that a copy kept
 /// elsewhere (a texture on the GPU) can tell it is out of date; code that rewrites <see cref="Pixels"/>
-/// directly after the picture was shown calls <see cref="MarkChanged"/>.
+/// directly after the picture was shown calls <see cref="MarkChanged"/>. A picture that can have its
+/// pixels again from elsewhere (<see cref="RestorableFrom"/>) may drop its bytes while a copy shows them
+/// (<see cref="ReleaseBytes"/>); they come back at the next read.
 /// </summary>
 public sealed class Image
 {
@@ -20,6 +22,8 @@ public sealed class Image
     private Rgba32 plainColour;
     private volatile bool plainPending;
     private int revision;
+    // Gives the same pixels again while the picture is unchanged since it was said so; null once it changes.
+    private Func<byte[]>? restore;
 
     /// <summary>Makes a fully transparent black image of the given size (its bytes are made when first needed).</summary>
     public Image(int width, int height)
@@ -63,7 +67,39 @@ public sealed class Image
     public int Revision => Volatile.Read(ref revision);
 
     /// <summary>Says that the pixels were rewritten through <see cref="Pixels"/>, so copies of the old ones are out of date.</summary>
-    public void MarkChanged() => Interlocked.Increment(ref revision);
+    public void MarkChanged()
+    {
+        if (restore != null) Unrestorable();
+        Interlocked.Increment(ref revision);
+    }
+
+    /// <summary>
+    /// Says where the same pixels can be had again (a file, the code that painted them), so that
+    /// <see cref="ReleaseBytes"/> may drop the bytes while a copy elsewhere (a texture) shows them. Any change
+    /// to the picture forgets it.
+    /// </summary>
+    public void RestorableFrom(Func<byte[]> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        lock (paintLock) restore = source;
+    }
+
+    /// <summary>Whether the bytes are dropped now, to be restored at the next read.</summary>
+    public bool IsReleased => Volatile.Read(ref pixels) == null && restore != null;
+
+    /// <summary>
+    /// Drops the bytes of a picture that can have them again (<see cref="RestorableFrom"/>) and has not
+    /// changed since; the next read of <see cref="Pixels"/> restores them. Returns whether they were dropped.
+    /// </summary>
+    public bool ReleaseBytes()
+    {
+        lock (paintLock)
+        {
+            if (restore == null || plainPending || pixels == null) return false;
+            pixels = null;
+            return true;
+        }
+    }
 
     /// <summary>Whether the picture is one colour still to be painted into its bytes.</summary>
     internal bool IsPlainPending => plainPending;
@@ -83,6 +119,7 @@ public sealed class Image
         Pixels[i + 1] = colour.G;
         Pixels[i + 2] = colour.B;
         Pixels[i + 3] = colour.A;
+        if (restore != null) Unrestorable();
         revision++;
     }
 
@@ -91,6 +128,7 @@ public sealed class Image
     {
         lock (paintLock)
         {
+            restore = null;
             plainPending = false;
             MemoryMarshal.Cast<byte, Rgba32>(Bytes.AsSpan()).Fill(colour);
         }
@@ -105,6 +143,7 @@ public sealed class Image
     {
         lock (paintLock)
         {
+            restore = null;
             plainColour = colour;
             plainPending = true;
         }
@@ -186,6 +225,7 @@ public sealed class Image
     {
         lock (paintLock)
         {
+            restore = null;
             plainPending = false;
             var bytes = Bytes;
             Buffer.BlockCopy(source, 0, bytes, 0, bytes.Length);
@@ -202,8 +242,27 @@ public sealed class Image
             if (bytes != null) return bytes;
             lock (paintLock)
             {
-                return pixels ??= new byte[Width * Height * 4];
+                return pixels ??= restore != null ? Restored() : new byte[Width * Height * 4];
             }
+        }
+    }
+
+    // The pixels had again from where they came; called under the paint lock.
+    private byte[] Restored()
+    {
+        var bytes = restore!();
+        if (bytes == null || bytes.Length != Width * Height * 4)
+            throw new InvalidOperationException($"The {Width}x{Height} picture's pixels could not be had again ({bytes?.Length ?? 0} bytes).");
+        return bytes;
+    }
+
+    // The picture is about to change: its bytes are had again first if dropped, and its source forgotten.
+    private void Unrestorable()
+    {
+        lock (paintLock)
+        {
+            if (pixels == null && restore != null && !plainPending) pixels = Restored();
+            restore = null;
         }
     }
 

@@ -43,6 +43,29 @@ public class PreparedChainTests
         }
     }
 
+    [SkippableFact]
+    public void AnUploadedPictureThatCanHaveItsPixelsAgainLetsItsBytesGoAndOthersKeepTheirs()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 320, Height = 480 }, _ => { }, out var error);
+        Assert.True(host != null, error);
+        using (host)
+        using (var sprites = new SpriteTextures())
+        {
+            var icon = Filled(new Rgba32(20, 200, 40, 255));
+            var kept = (byte[])icon.Pixels.Clone();
+            icon.RestorableFrom(() => (byte[])kept.Clone());
+            var grab = Filled(new Rgba32(1, 2, 3, 255));
+            sprites.Prepare(new[] { icon, grab });
+            sprites.Get(icon, 0);
+            sprites.Get(grab, 0);
+            sprites.DropPrepared();
+            Assert.True(icon.IsReleased);
+            Assert.False(grab.IsReleased);
+            Assert.Equal(new Rgba32(20, 200, 40, 255), icon.GetPixel(5, 5));
+        }
+    }
+
     private static Image Filled(Rgba32 colour)
     {
         var picture = new Image(32, 32);

@@ -10,7 +10,8 @@ namespace Engine.Raylib.Ui;
 /// GPU copies of the pictures shown by images, one per picture object, made on first use, made again when
 /// the picture's pixels have changed since (a reused clip frame), and dropped once a picture has not been
 /// drawn for a while (a replaced picture does not leak its texture). Pictures the warm-up met are pinned
-/// until the next warm-up: a hidden panel's pictures stay uploaded for the first time it opens.
+/// until the next warm-up: a hidden panel's pictures stay uploaded for the first time it opens. Once
+/// uploaded, a picture that can have its pixels again (an icon kept on disk) drops its bytes.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -55,6 +56,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures[picture] = new Entry(texture, frame, revision, pin);
+        // The texture shows the pixels now; a picture that can have them again lets its bytes go meanwhile.
+        if (picture.Revision == revision) picture.ReleaseBytes();
         return texture;
     }
 

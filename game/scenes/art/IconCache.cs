@@ -45,12 +45,13 @@ public static class IconCache
         var folder = Path.Combine(dataDirectory, FolderName);
         var path = Path.Combine(folder, $"{name}-{sourceKey}.rgba");
         var cached = TryRead(path);
-        if (cached != null) return cached;
+        if (cached != null) return Restorable(cached, path, paint);
         var image = paint();
         try
         {
             Directory.CreateDirectory(folder);
             AtomicFile.WriteAllBytes(path, Encode(image));
+            Restorable(image, path, paint);
             foreach (var old in Directory.EnumerateFiles(folder, name + "-*.rgba"))
             {
                 if (!string.Equals(old, path, StringComparison.Ordinal)) File.Delete(old);
@@ -60,6 +61,20 @@ public static class IconCache
         {
             // A folder that cannot be written costs a painting at each launch, nothing more.
         }
+        return image;
+    }
+
+    // A picture kept on disk can drop its bytes once it is on the GPU: they are read again from the file,
+    // or painted again should the file be gone or damaged by then.
+    private static Image Restorable(Image image, string path, Func<Image> paint)
+    {
+        int width = image.Width, height = image.Height;
+        image.RestorableFrom(() =>
+        {
+            var again = TryRead(path);
+            if (again == null || again.Width != width || again.Height != height) again = paint();
+            return again.Pixels;
+        });
         return image;
     }
 

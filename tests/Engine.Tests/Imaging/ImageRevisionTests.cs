@@ -47,4 +47,73 @@ public class ImageRevisionTests
         picture.CopyTo(new Image(4, 4));
         Assert.Equal(before, picture.Revision);
     }
+
+    // A 4x4 picture with a gradient, that can have its pixels again from a copy of them.
+    private static (Image Picture, Func<int> Restores) Restorable()
+    {
+        var picture = new Image(4, 4);
+        for (var i = 0; i < picture.Pixels.Length; i++) picture.Pixels[i] = (byte)(i * 3);
+        var kept = (byte[])picture.Pixels.Clone();
+        var restores = 0;
+        picture.RestorableFrom(() =>
+        {
+            restores++;
+            return (byte[])kept.Clone();
+        });
+        return (picture, () => restores);
+    }
+
+    [Fact]
+    public void AReleasedPictureHasTheSamePixelsAgainAtItsNextReadAndKeepsItsRevision()
+    {
+        var (picture, restores) = Restorable();
+        var before = (byte[])picture.Pixels.Clone();
+        var revision = picture.Revision;
+        Assert.True(picture.ReleaseBytes());
+        Assert.True(picture.IsReleased);
+        Assert.Equal(0, restores());
+        Assert.Equal(before, picture.Pixels);
+        Assert.Equal(1, restores());
+        Assert.False(picture.IsReleased);
+        _ = picture.GetPixel(3, 3);
+        Assert.Equal(1, restores());
+        Assert.Equal(revision, picture.Revision);
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void AChangedPictureForgetsItsSourceAndKeepsWhatItWasChangedTo(string how)
+    {
+        var (picture, _) = Restorable();
+        var (expected, _) = Restorable();
+        Change(how, expected);
+        Assert.True(picture.ReleaseBytes());
+        // Changed while its bytes were away: a change of some pixels keeps the others.
+        Change(how, picture);
+        Assert.False(picture.ReleaseBytes());
+        Assert.False(picture.IsReleased);
+        Assert.Equal(expected.Pixels, picture.Pixels);
+    }
+
+    [Fact]
+    public void APictureWithoutASourceOrStillPlainKeepsItsBytes()
+    {
+        var plain = new Image(4, 4);
+        Assert.False(plain.ReleaseBytes());
+        var (pending, _) = Restorable();
+        pending.FillWhenRead(new Rgba32(1, 2, 3, 255));
+        Assert.False(pending.ReleaseBytes());
+        Assert.Equal(new Rgba32(1, 2, 3, 255), pending.GetPixel(2, 2));
+    }
+
+    [Fact]
+    public void ASourceThatGivesTheWrongSizeIsAnErrorNotAWrongPicture()
+    {
+        var picture = new Image(4, 4);
+        picture.Fill(new Rgba32(8, 8, 8, 255));
+        picture.RestorableFrom(() => new byte[10]);
+        Assert.True(picture.ReleaseBytes());
+        var error = Assert.Throws<InvalidOperationException>(() => picture.Pixels);
+        Assert.Contains("could not be had again", error.Message);
+    }
 }

@@ -83,4 +83,35 @@ public class IconCacheTests
         var image = IconCache.Get(null, "k", "ui-gear", () => Solid(7));
         Assert.All(image.Pixels, b => Assert.Equal(7, b));
     }
+
+    public static TheoryData<string> FileFates => new() { "kept", "deleted", "damaged" };
+
+    [Theory]
+    [MemberData(nameof(FileFates))]
+    public void APictureFromTheCacheLetsItsBytesGoAndHasThemAgainFromItsFileOrItsPainter(string fate)
+    {
+        var dir = GameHost.NewDataDirectory();
+        var paintings = 0;
+        Image Paint()
+        {
+            paintings++;
+            return Solid(120);
+        }
+        var picture = IconCache.Get(dir, "k", "reward-glow", Paint);
+        Assert.True(picture.ReleaseBytes());
+        var path = Path.Combine(dir, IconCache.FolderName, "reward-glow-k.rgba");
+        if (fate == "deleted") File.Delete(path);
+        if (fate == "damaged") File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+        Assert.All(picture.Pixels, b => Assert.Equal(120, b));
+        Assert.Equal(fate == "kept" ? 1 : 2, paintings);
+    }
+
+    [Fact]
+    public void APicturePaintedWithoutAFolderToKeepItInHoldsOnToItsBytes()
+    {
+        Assert.False(IconCache.Get(null, "k", "ui-gear", () => Solid(7)).ReleaseBytes());
+        var file = Path.Combine(GameHost.NewDataDirectory(), "not-a-folder");
+        File.WriteAllText(file, "");
+        Assert.False(IconCache.Get(file, "k", "ui-gear", () => Solid(7)).ReleaseBytes());
+    }
 }
