@@ -37,5 +37,5 @@ public sealed class RuntimeOptions
     public PlatformKind Platform { get; init; } = PlatformKind.Desktop;
 
     /// <summary>The application's version string.</summary>
-    public string Version { get; init; } = "0.1.0";
+    public string Version { get; init; } = BuildVersion.Engine;
 }

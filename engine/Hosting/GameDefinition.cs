@@ -24,7 +24,7 @@ public sealed class GameDefinition
     public string DataFolderName { get; init; } = "game";
 
     /// <summary>The version string of the game.</summary>
-    public string Version { get; init; } = "0.1.0";
+    public string Version { get; init; } = BuildVersion.Engine;
 
     /// <summary>Name of the preference file in the data folder.</summary>
     public string PreferencesFileName { get; init; } = "preferences.dat";

@@ -13,5 +13,6 @@ public class GameVersionTests
         var engine = typeof(Engine.Core.Runtime).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
         Assert.StartsWith(GameVersion.Text, engine);
         Assert.Equal(new Engine.Core.RuntimeOptions().Version, GameVersion.Text);
+        Assert.Equal(new Engine.Hosting.GameDefinition { RegisterScenes = _ => { } }.Version, GameVersion.Text);
     }
 }
