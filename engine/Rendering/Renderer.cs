@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics.Geometry;
@@ -14,7 +15,8 @@ public abstract class Renderer : Component
     private bool ownsMaterial;
     internal bool visible;
     private int listenerVersion = -1;
-    private bool hasListener;
+    // The object's components that take "became visible", found again when its components change.
+    private List<Component>? listeners;
     private int boundsVersion = -1;
     private Mesh? boundsMesh;
     private Transform? boundsTransform;
@@ -77,11 +79,11 @@ public abstract class Renderer : Component
     /// <summary>Whether some component of this object that takes "became visible" still wants it.</summary>
     internal bool ListenersWantNotices()
     {
-        var comps = gameObject.components;
-        for (var i = 0; i < comps.Count; i++)
+        if (!HasVisibilityListener) return false;
+        var found = listeners!;
+        for (var i = 0; i < found.Count; i++)
         {
-            var c = comps[i];
-            if ((c.callbacks & ReflectionCache.Callbacks.BecameVisible) != 0 && c.WantsVisibilityNotices) return true;
+            if (found[i].WantsVisibilityNotices) return true;
         }
         return false;
     }
@@ -138,13 +140,13 @@ public abstract class Renderer : Component
             if (listenerVersion != o.componentsVersion)
             {
                 listenerVersion = o.componentsVersion;
-                hasListener = false;
+                (listeners ??= new List<Component>(1)).Clear();
                 foreach (var c in o.components)
                 {
-                    if ((ReflectionCache.For(c.GetType()) & ReflectionCache.Callbacks.BecameVisible) != 0) hasListener = true;
+                    if ((ReflectionCache.For(c.GetType()) & ReflectionCache.Callbacks.BecameVisible) != 0) listeners.Add(c);
                 }
             }
-            return hasListener;
+            return listeners!.Count > 0;
         }
     }
 
@@ -154,6 +156,7 @@ public abstract class Renderer : Component
         visible = false;
         resting = false;
         listenerVersion = -1;
+        listeners = null;
         boundsVersion = -1;
         boundsTransform = null;
         testedView = -1;
