@@ -51,7 +51,8 @@ internal sealed class AppOptions
         Exit codes: 0 normal end, 1 no window could be opened, 2 bad options, 3 the data folder
         cannot be used, 4 already running with that data folder, 5 the last save failed,
         6 the screenshot could not be saved,
-        7 the replay file was refused (not a replay, damaged, or from another version).
+        7 the replay file was refused (not a replay, damaged, or from another version),
+        8 the libraries the file carries could not be unpacked (no folder it may write to).
         """;
 
     public string? DataDirectory { get; private set; }

@@ -38,6 +38,18 @@ internal static class Program
             return ExitCode.Ok;
         }
 
+        // The natively compiled download carries its libraries and assets: they must be on disk before
+        // anything loads them.
+        try
+        {
+            PackedFiles.UnpackAndUse(typeof(Program).Assembly, typeof(Raylib_cs.Raylib).Assembly, typeof(SQLitePCL.SQLite3Provider_e_sqlite3).Assembly);
+        }
+        catch (IOException e)
+        {
+            Fail(e.Message);
+            return ExitCode.FilesNotUnpacked;
+        }
+
         // The display check and the window's libraries start on workers while the data folder is claimed.
         if (!options.Headless) WindowAhead.Start();
 

@@ -26,4 +26,7 @@ public static class ExitCode
 
     /// <summary>A replay file given on the command line was refused (not a replay, damaged, or from another version).</summary>
     public const int ReplayRefused = 7;
+
+    /// <summary>The program's own libraries and assets, packed inside it, could not be unpacked (no folder it may write to).</summary>
+    public const int FilesNotUnpacked = 8;
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Engine.Hosting;
 using Engine.Imaging;
 using Xunit;
 
@@ -56,5 +57,30 @@ public class PublishedAppTests
             for (var x = 0; x < image.Width; x += 2) colours.Add(image.GetPixel(x, y));
         }
         Assert.True(colours.Count > 500, $"the screenshot has only {colours.Count} colours");
+        // The file carried its libraries and assets, unpacked into the folder it was told to use.
+        var unpacked = Path.Combine(dir, "bundle", "quarterturn");
+        Assert.Single(Directory.GetFiles(unpacked, "libraylib.so", SearchOption.AllDirectories));
+        Assert.Single(Directory.GetFiles(unpacked, "DejaVuSans-Bold.ttf", SearchOption.AllDirectories));
+    }
+
+    [SkippableFact]
+    public void ItIsOneFile()
+    {
+        var file = PublishedFile();
+        Assert.Equal(new[] { file }, Directory.GetFiles(Path.GetDirectoryName(file)!));
+    }
+
+    [SkippableFact]
+    public void AFolderItCannotUnpackIntoIsAClearError()
+    {
+        var file = PublishedFile();
+        var dir = AppProcess.TempFolder();
+        var blocked = Path.Combine(dir, "bundle");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--quit-after", "1" },
+            new Dictionary<string, string?> { ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = blocked }, executable: file);
+        Assert.Equal(ExitCode.FilesNotUnpacked, result.ExitCode);
+        Assert.StartsWith("quarterturn: the game's libraries could not be unpacked into", result.StandardError.Trim());
+        Assert.DoesNotContain("Exception", result.StandardError);
     }
 }
