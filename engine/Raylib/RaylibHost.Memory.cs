@@ -16,11 +16,12 @@ namespace Engine.Raylib;
 /// seconds (about 6 MiB after a minute of play; a trim takes well under a millisecond).
 /// Elsewhere (another C library, another system) both are left to the allocator.
 /// The launch also leaves the garbage collector holding the space of what it made only for a moment
-/// (pictures painted and staged, sounds synthesised, the records store's start): steady play allocates
-/// nothing, so no collection would run to give that space back. Once the launch has settled, one
-/// collection compacts the heap and gives back all it holds free; it is started as the main thread
-/// enters the end of a frame (the swap and the wait for the frame's time, in native code, which a
-/// collection does not stop), so it takes time the frame would spend waiting.
+/// (pictures painted and staged, sounds synthesised, the records store's start), and each scene load
+/// leaves the objects of the scene before as garbage: steady play allocates nothing, so no collection
+/// would run to give that space back. Once a launch or a load has settled, one collection compacts the
+/// heap and gives back all it holds free; it is started as the main thread enters the end of a frame
+/// (the swap and the wait for the frame's time, in native code, which a collection does not stop), so
+/// it takes time the frame would spend waiting.
 /// </summary>
 public sealed partial class RaylibHost
 {
@@ -35,20 +36,19 @@ public sealed partial class RaylibHost
 
     private static int nativeTrims;
 
-    /// <summary>How long after a window opens its launch counts as settled (tests shorten it).</summary>
-    internal static TimeSpan LaunchSettles = TimeSpan.FromSeconds(5);
+    /// <summary>How long after a scene's warm-up (the launch's first, or a load's) its leftovers count as settled (tests shorten it).</summary>
+    internal static TimeSpan LoadSettles = TimeSpan.FromSeconds(5);
 
-    /// <summary>Times a launch's leftovers were collected (once for each window opened that lived past its launch).</summary>
-    internal static int LaunchCollections => Volatile.Read(ref launchCollections);
+    /// <summary>Times the leftovers of a launch or a scene load were collected (once for each that lived past its settling).</summary>
+    internal static int SettledCollections => Volatile.Read(ref settledCollections);
 
-    private static int launchCollections;
+    private static int settledCollections;
     private static long collectDue;
     private static readonly AutoResetEvent frameEnding = new(false);
 
-    // Arms this window's launch collection, starts the give-back thread and has large native blocks mapped apart.
+    // Starts the give-back thread and has large native blocks mapped apart.
     private static void StartGivingMemoryBack()
     {
-        Volatile.Write(ref collectDue, Stopwatch.GetTimestamp() + (long)(LaunchSettles.TotalSeconds * Stopwatch.Frequency));
         StartTrimming();
         if (!nativeHeapTunable) return;
         try
@@ -61,7 +61,11 @@ public sealed partial class RaylibHost
         }
     }
 
-    // One thread for the process, however many windows it opens in turn: the launches' collections and the trims.
+    // Due once the warm-up just drawn has settled: a later load before then puts it off again.
+    private static void CollectOnceSettled() =>
+        Volatile.Write(ref collectDue, Stopwatch.GetTimestamp() + (long)(LoadSettles.TotalSeconds * Stopwatch.Frequency));
+
+    // One thread for the process, however many windows it opens in turn: the settled collections and the trims.
     private static void StartTrimming()
     {
         if (Interlocked.CompareExchange(ref trimmer, new Thread(TrimLoop) { IsBackground = true, Name = "memory give-back", Priority = ThreadPriority.Lowest }, null) == null)
@@ -75,14 +79,14 @@ public sealed partial class RaylibHost
             if (frameEnding.WaitOne(TrimEvery))
             {
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                Interlocked.Increment(ref launchCollections);
+                Interlocked.Increment(ref settledCollections);
             }
             GiveBackFreeNativeMemory();
         }
     }
 
-    // Called by the main thread just before it ends a frame: the first frame end after the launch has
-    // settled wakes the thread for the collection.
+    // Called by the main thread just before it ends a frame: the first frame end after a launch or a
+    // load has settled wakes the thread for the collection.
     private static void AtFrameEnd()
     {
         var due = Volatile.Read(ref collectDue);

@@ -201,8 +201,10 @@ public sealed partial class RaylibHost : IHost, IDisposable
             var first = WarmUps++ == 0;
             if (first) Engine.Diagnostics.LaunchMarks.Mark("warm-up start");
             drawer!.Warm(runtime, ScreenWidth, ScreenHeight);
-            // What the warm-up freed goes back at the start of the next frame, after this one is shown.
+            // What the warm-up freed goes back at the start of the next frame, after this one is shown;
+            // what the scene before left behind, once the new one has settled.
             nativeTrimPending = true;
+            CollectOnceSettled();
             if (first)
             {
                 WarmReadback();

@@ -1,8 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using System.Security.Cryptography;
 using System.Text;
+using Engine.Storage;
 
 namespace Engine.Replays;
 
@@ -82,7 +82,7 @@ public sealed class Replay
         var content = stream.ToArray();
         var result = new byte[content.Length + 32];
         content.CopyTo(result, 0);
-        SHA256.HashData(content).CopyTo(result, content.Length);
+        Sha256.Hash(content).CopyTo(result, content.Length);
         return result;
     }
 
@@ -134,7 +134,7 @@ public sealed class Replay
             return null;
         }
         var content = bytes.AsSpan(0, bytes.Length - 32);
-        if (!SHA256.HashData(content).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)))
+        if (!Sha256.Hash(content).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)))
         {
             problem = $"{name} is damaged: its content does not match its checksum; nothing is played";
             return null;

@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using System.Security.Cryptography;
 
 namespace Engine.Storage;
 
@@ -24,7 +23,7 @@ public static class AtomicFile
         Directory.CreateDirectory(folder);
 
         // The temporary file lives beside the target so the final rename stays on one file system, where it is atomic.
-        string temp = fullPath + TempMarker + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4));
+        string temp = fullPath + TempMarker + Random.Shared.Next().ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

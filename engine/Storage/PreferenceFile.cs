@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Engine.Storage;
@@ -62,7 +61,7 @@ internal static class PreferenceFile
         }
 
         byte[] bodyBytes = Encoding.ASCII.GetBytes(body.ToString());
-        string head = Header + "\n" + ChecksumPrefix + Convert.ToHexStringLower(SHA256.HashData(bodyBytes)) + "\n";
+        string head = Header + "\n" + ChecksumPrefix + Convert.ToHexStringLower(Sha256.Hash(bodyBytes)) + "\n";
         byte[] headBytes = Encoding.ASCII.GetBytes(head);
 
         var file = new byte[headBytes.Length + bodyBytes.Length];
@@ -91,7 +90,7 @@ internal static class PreferenceFile
             throw Bad("the checksum line is missing");
         }
         string expected = checksumLine[ChecksumPrefix.Length..];
-        string actual = Convert.ToHexStringLower(SHA256.HashData(rest));
+        string actual = Convert.ToHexStringLower(Sha256.Hash(rest));
         if (!string.Equals(expected, actual, StringComparison.OrdinalIgnoreCase))
         {
             throw Bad("checksum mismatch: the file is damaged or was cut short");

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Desktop.Tests;
 
-/// <summary>The window's process gives back the native memory its allocator holds free after each warm-up, and the managed heap's free space once the launch has settled.</summary>
+/// <summary>The window's process gives back the native memory its allocator holds free after each warm-up, and the managed heap's free space once the launch and each scene load have settled.</summary>
 public class NativeMemoryTests
 {
     [SkippableFact]
@@ -31,11 +31,11 @@ public class NativeMemoryTests
     }
 
     [SkippableFact]
-    public void OnceTheLaunchHasSettledOneCompactingCollectionRunsAtAFramesEnd()
+    public void OnceTheLaunchAndEachSceneLoadHaveSettledOneCompactingCollectionRunsAtAFramesEnd()
     {
         Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var settles = RaylibHost.LaunchSettles;
-        RaylibHost.LaunchSettles = System.TimeSpan.Zero;
+        var settles = RaylibHost.LoadSettles;
+        RaylibHost.LoadSettles = System.TimeSpan.Zero;
         try
         {
             var host = RaylibHost.TryOpen(new WindowOptions { Width = 360, Height = 640 }, _ => { }, out var error);
@@ -43,26 +43,41 @@ public class NativeMemoryTests
             using (host)
             {
                 var runtime = Launcher.Launch(Bootstrap.Definition, AppProcess.TempFolder(), 1, host!, SystemClock.Instance, new DebugLog(null), services: host!.CreateServices());
-                var before = RaylibHost.LaunchCollections;
+                var before = RaylibHost.SettledCollections;
                 var fullCollections = System.GC.CollectionCount(2);
                 var frames = 0;
-                var collectedAt = -1;
-                // The collection runs on the give-back thread, woken at the first frame's end: it has run within a few frames.
-                host.Run(runtime, _ =>
+                var launchCollectedAt = -1;
+                var loadCollectedAt = -1;
+                var collectionsBeforeLoad = 0;
+                // The collection runs on the give-back thread, woken at a frame's end once the warm-up has
+                // settled: within a few frames of the launch's, and again after the scene is loaded anew.
+                host.Run(runtime, r =>
                 {
                     frames++;
-                    if (collectedAt < 0 && RaylibHost.LaunchCollections > before) collectedAt = frames;
-                    if (frames == 600 || (collectedAt > 0 && frames == collectedAt + 30)) host.RequestQuit();
+                    if (launchCollectedAt < 0 && RaylibHost.SettledCollections > before)
+                    {
+                        launchCollectedAt = frames;
+                        collectionsBeforeLoad = RaylibHost.SettledCollections;
+                    }
+                    if (launchCollectedAt > 0 && frames == launchCollectedAt + 30)
+                    {
+                        // Nothing more runs while nothing is loaded.
+                        Assert.Equal(collectionsBeforeLoad, RaylibHost.SettledCollections);
+                        r.RequestSceneLoad(r.ActiveSceneName);
+                    }
+                    if (loadCollectedAt < 0 && launchCollectedAt > 0 && RaylibHost.SettledCollections > collectionsBeforeLoad) loadCollectedAt = frames;
+                    if (frames == 900 || (loadCollectedAt > 0 && frames == loadCollectedAt + 30)) host.RequestQuit();
                 });
                 runtime.Quit();
-                Assert.True(collectedAt > 0, "the launch's leftovers were not collected");
-                Assert.Equal(before + 1, RaylibHost.LaunchCollections);
+                Assert.True(launchCollectedAt > 0, "the launch's leftovers were not collected");
+                Assert.True(loadCollectedAt > 0, "the leftovers of the scene load were not collected");
+                Assert.Equal(collectionsBeforeLoad + 1, RaylibHost.SettledCollections);
                 Assert.True(System.GC.CollectionCount(2) > fullCollections);
             }
         }
         finally
         {
-            RaylibHost.LaunchSettles = settles;
+            RaylibHost.LoadSettles = settles;
         }
     }
 }

@@ -1,7 +1,7 @@
 using System;
 using System.Buffers.Binary;
 using System.IO;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Engine.Core;
 using Engine.Imaging;
 using Engine.Storage;
@@ -21,11 +21,11 @@ public static class IconCache
 
     private const uint Magic = 0x43495451; // "QTIC"
     private const int HeaderBytes = 12;
-    private const int ChecksumBytes = 16;
+    private const int ChecksumBytes = 16; // XxHash128 of the header and pixels: it is damage a cache file is checked for
 
     /// <summary>The key of the game's current painting code.</summary>
     public static readonly string SourceKey = Convert.ToHexString(
-        SHA256.HashData(typeof(IconCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray()))[..16].ToLowerInvariant();
+        XxHash128.Hash(typeof(IconCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray()))[..16].ToLowerInvariant();
 
     /// <summary>
     /// The data folder of the application about to run, for pictures taken before its run starts (the
@@ -88,7 +88,7 @@ public static class IconCache
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), image.Height);
         image.Pixels.CopyTo(bytes, HeaderBytes);
         var body = bytes.AsSpan(0, bytes.Length - ChecksumBytes);
-        SHA256.HashData(body)[..ChecksumBytes].CopyTo(bytes.AsSpan(body.Length));
+        XxHash128.Hash(body, bytes.AsSpan(body.Length));
         return bytes;
     }
 
@@ -109,7 +109,7 @@ public static class IconCache
         var height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
         if (width <= 0 || height <= 0 || (long)width * height * 4 != bytes.Length - HeaderBytes - ChecksumBytes) return null;
         var body = bytes.AsSpan(0, bytes.Length - ChecksumBytes);
-        if (!SHA256.HashData(body).AsSpan(0, ChecksumBytes).SequenceEqual(bytes.AsSpan(body.Length))) return null;
+        if (!XxHash128.Hash(body).AsSpan().SequenceEqual(bytes.AsSpan(body.Length))) return null;
         return new Image(width, height, bytes.AsSpan(HeaderBytes, width * height * 4).ToArray());
     }
 }
