@@ -19,8 +19,14 @@ public static class RewardArt
     /// <summary>Side of the coin picture in pixels.</summary>
     public const int CoinSize = 192;
 
-    /// <summary>Side of the sunburst and glow pictures in pixels.</summary>
+    /// <summary>Side of the sunburst pictures in pixels.</summary>
     public const int BurstSize = 512;
+
+    /// <summary>
+    /// Side of the glow picture in pixels: a smooth fade with no edge, it shows the same drawn up from a
+    /// quarter of the sunburst's pixels, and keeps a megabyte less as a texture.
+    /// </summary>
+    public const int GlowSize = 256;
 
     /// <summary>Number of rays in each sunburst picture.</summary>
     public const int RayCount = 14;
@@ -186,11 +192,11 @@ public static class RewardArt
 
     private static Image PaintGlow()
     {
-        var p = new IconPainter(BurstSize);
-        var centre = new Vector2(BurstSize / 2f);
+        var p = new IconPainter(GlowSize);
+        var centre = new Vector2(GlowSize / 2f);
         p.Fill(_ => -1f, q =>
         {
-            var r = Math.Clamp(Vector2.Distance(q, centre) / (BurstSize / 2f), 0f, 1f);
+            var r = Math.Clamp(Vector2.Distance(q, centre) / (GlowSize / 2f), 0f, 1f);
             return new Colour(1f, 1f, 1f, (1f - r) * (1f - r));
         });
         return p.ToImage();
