@@ -38,7 +38,7 @@ internal static unsafe class MipChain
         fixed (byte* pixels = rgba) return Upload(pixels, width, height, PixelFormat.UncompressedR8G8B8A8);
     }
 
-    /// <summary>Uploads pixels of an 8-bit format (RGBA or grey and alpha) with their mipmaps, trilinear-filtered.</summary>
+    /// <summary>Uploads pixels of an 8-bit format (RGBA, grey and alpha, or grey) with their mipmaps, trilinear-filtered.</summary>
     public static Texture2D Upload(byte* pixels, int width, int height, PixelFormat format)
     {
         var chain = MakeNative(pixels, width, height, format);
@@ -78,6 +78,7 @@ internal static unsafe class MipChain
     {
         PixelFormat.UncompressedR8G8B8A8 => 4,
         PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedGrayscale => 1,
         _ => throw new ArgumentException($"No mipmap chain for {format}.", nameof(format)),
     };
 

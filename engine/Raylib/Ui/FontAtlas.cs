@@ -13,7 +13,8 @@ namespace Engine.Raylib.Ui;
 /// A TTF font rasterised once at a large size into a mipmapped, trilinear-filtered atlas, drawn scaled
 /// down glyph by glyph. Glyph lookup, advances and source rectangles are tabled at load, so measuring
 /// and drawing allocate nothing and skip raylib's linear glyph search. Glyphs sit <see cref="Spread"/>
-/// texels apart, and the atlas's grey channel holds each texel's distance to them, for one-pass outlines.
+/// texels apart; the atlas's one channel holds each texel's cover or, off the glyphs, its distance to
+/// them (<see cref="OutlineField.Pack"/>), for one-pass outlines.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -128,8 +129,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         // The mipmaps are made on the CPU: the driver's generation is slow on software GL. Only the rows
         // the glyphs and their spread reach go up (rows are stored top first, so they are a prefix).
         var height = UsedHeight(new ReadOnlySpan<Rectangle>(recs, codepoints.Length), atlas.Height);
-        var chain = MipChain.MakeNative((byte*)atlas.Data, atlas.Width, height, atlas.Format);
-        var rasterised = new RasterisedFont(glyphs, recs, codepoints.Length, chain, atlas.Width, height, atlas.Format);
+        var pairs = MipChain.MakeNative((byte*)atlas.Data, atlas.Width, height, atlas.Format);
+        // Each level's cover and distance, made apart, go into one channel together: half the texture.
+        var chain = OutlineField.Pack(pairs, MipChain.ChainBytes(atlas.Width, height, 1));
+        NativeMemory.Free(pairs);
+        var rasterised = new RasterisedFont(glyphs, recs, codepoints.Length, chain, atlas.Width, height, PixelFormat.UncompressedGrayscale);
         Raylib_cs.Raylib.UnloadImage(atlas);
         return rasterised;
     }

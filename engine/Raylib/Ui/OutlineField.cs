@@ -18,6 +18,25 @@ internal static unsafe class OutlineField
     // No glyph texel known yet: farther than any real one.
     private const int None = int.MinValue;
 
+    /// <summary>
+    /// Packs grey-and-alpha texels (distance, cover) into one grey channel, in a new block of native
+    /// memory (freed with <see cref="System.Runtime.InteropServices.NativeMemory.Free"/>): a texel with any
+    /// cover keeps its cover in 128 to 255, one without keeps its distance in 0 to 127 (127 at the glyph's
+    /// edge, 0 at the spread). The two ranges meet at the glyph's edge, so filtering across it stays close
+    /// to filtering either; the text program reads both back from the one value.
+    /// </summary>
+    public static byte* Pack(byte* greyAlpha, long texels)
+    {
+        var packed = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)texels);
+        for (long i = 0; i < texels; i++)
+        {
+            int distance = greyAlpha[2 * i];
+            int cover = greyAlpha[(2 * i) + 1];
+            packed[i] = (byte)(cover > 0 ? 128 + (((cover * 127) + 127) / 255) : ((distance * 127) + 127) / 255);
+        }
+        return packed;
+    }
+
     /// <summary>Fills the grey channel of an atlas from its glyph rectangles (texels at half cover or more count as glyph).</summary>
     public static void Write(byte* greyAlpha, int width, int height, Rectangle* recs, int count, int spread)
     {

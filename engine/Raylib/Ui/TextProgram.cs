@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Engine.Raylib.Ui;
 
 /// <summary>
-/// The fragment program texts are drawn with. Glyphs take their cover from the atlas's alpha; an outline
-/// pass reads the distance to the glyphs from the atlas's grey channel (see <see cref="OutlineField"/>)
-/// and covers everything within the outline's width, with a one-pixel soft edge, in a single pass.
+/// The fragment program texts are drawn with. The game's atlas holds one grey channel (see
+/// <see cref="OutlineField.Pack"/>): its upper half is the glyphs' cover, its lower half the distance to
+/// them, which an outline pass reads to cover everything within the outline's width, with a one-pixel
+/// soft edge, in a single pass. raylib's built-in font (white, cover in alpha) reads the same way.
 /// </summary>
 internal sealed class TextProgram : IDisposable
 {
@@ -24,11 +25,11 @@ internal sealed class TextProgram : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            float cover = texel.a;
+            float cover = min(texel.a, clamp(texel.r * 2.0 - 1.0, 0.0, 1.0));
             if (outline > 0.0)
             {
                 // Distance in atlas texels from this point to the glyph's half-cover edge.
-                float d = max((1.0 - texel.r) * spread - 0.5, 0.0);
+                float d = max((1.0 - min(texel.r * 2.0, 1.0)) * spread - 0.5, 0.0);
                 cover = max(cover, clamp((outline - d) * pixelsPerTexel + 0.5, 0.0, 1.0));
             }
             finalColor = colDiffuse * fragColor * vec4(1.0, 1.0, 1.0, cover);
