@@ -80,7 +80,7 @@ public sealed class Replay
             }
         }
         var content = stream.ToArray();
-        var result = new byte[content.Length + 32];
+        var result = new byte[content.Length + Sha256.Bytes];
         content.CopyTo(result, 0);
         Sha256.Hash(content).CopyTo(result, content.Length);
         return result;
@@ -122,7 +122,7 @@ public sealed class Replay
     /// <summary>Reads a replay from its bytes; see <see cref="TryLoad"/>.</summary>
     public static Replay? TryParse(byte[] bytes, string name, string gameVersion, out string? problem)
     {
-        if (bytes.Length < Magic.Length + 4 + 32 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        if (bytes.Length < Magic.Length + 4 + Sha256.Bytes || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
             problem = $"{name} is not a replay file";
             return null;
@@ -133,15 +133,15 @@ public sealed class Replay
             problem = $"{name} is a replay in format {format}; this version of the game reads format {FormatVersion} only";
             return null;
         }
-        var content = bytes.AsSpan(0, bytes.Length - 32);
-        if (!Sha256.Hash(content).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - 32)))
+        var content = bytes.AsSpan(0, bytes.Length - Sha256.Bytes);
+        if (!Sha256.Hash(content).AsSpan().SequenceEqual(bytes.AsSpan(bytes.Length - Sha256.Bytes)))
         {
             problem = $"{name} is damaged: its content does not match its checksum; nothing is played";
             return null;
         }
         try
         {
-            using var r = new BinaryReader(new MemoryStream(bytes, 0, bytes.Length - 32), Encoding.UTF8);
+            using var r = new BinaryReader(new MemoryStream(bytes, 0, bytes.Length - Sha256.Bytes), Encoding.UTF8);
             r.ReadBytes(Magic.Length + 4);
             var version = r.ReadString();
             if (version != gameVersion)

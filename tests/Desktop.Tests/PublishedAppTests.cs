@@ -24,7 +24,7 @@ public class PublishedAppTests
     }
 
     // The bundle unpacks its libraries and assets into a folder of the test's own, not the user's home.
-    private static Dictionary<string, string?> BundleFolder(string dir) => new() { ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = Path.Combine(dir, "bundle") };
+    private static Dictionary<string, string?> BundleFolder(string dir) => new() { [App.PackedFiles.BaseVariable] = Path.Combine(dir, "bundle") };
 
     [SkippableFact]
     public void ItTellsItsVersion()
@@ -75,10 +75,9 @@ public class PublishedAppTests
     {
         var file = PublishedFile();
         var dir = AppProcess.TempFolder();
-        var blocked = Path.Combine(dir, "bundle");
-        File.WriteAllText(blocked, "a file where the folder should be");
-        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--quit-after", "1" },
-            new Dictionary<string, string?> { ["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = blocked }, executable: file);
+        var bundle = BundleFolder(dir);
+        File.WriteAllText(bundle[App.PackedFiles.BaseVariable]!, "a file where the folder should be");
+        var result = AppProcess.Run(new[] { "--data-dir", Path.Combine(dir, "data"), "--quit-after", "1" }, bundle, executable: file);
         Assert.Equal(ExitCode.FilesNotUnpacked, result.ExitCode);
         Assert.StartsWith("quarterturn: the game's libraries could not be unpacked into", result.StandardError.Trim());
         Assert.DoesNotContain("Exception", result.StandardError);

@@ -21,7 +21,7 @@ public static class IconCache
 
     private const uint Magic = 0x43495451; // "QTIC"
     private const int HeaderBytes = 12;
-    private const int ChecksumBytes = 16; // XxHash128 of the header and pixels: it is damage a cache file is checked for
+    private const int ChecksumBytes = 16; // an XxHash128 of the header and pixels: a cache file is checked for damage, not tampering
 
     /// <summary>The key of the game's current painting code.</summary>
     public static readonly string SourceKey = Convert.ToHexString(
