@@ -21,7 +21,8 @@ namespace Engine.Raylib;
 /// would run to give that space back. Once a launch or a load has settled, one collection compacts the
 /// heap and gives back all it holds free; it is started as the main thread enters the end of a frame
 /// (the swap and the wait for the frame's time, in native code, which a collection does not stop), so
-/// it takes time the frame would spend waiting.
+/// it takes time the frame would spend waiting. With the launch's collection, the pages of the program's own
+/// file that only the launch read are let go (<see cref="LaunchCode"/>).
 /// </summary>
 public sealed partial class RaylibHost
 {
@@ -79,7 +80,8 @@ public sealed partial class RaylibHost
             if (frameEnding.WaitOne(TrimEvery))
             {
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                Interlocked.Increment(ref settledCollections);
+                // The first settling is the launch's: the pages of the program's file it alone read go too.
+                if (Interlocked.Increment(ref settledCollections) == 1) LaunchCode.LetGo();
             }
             GiveBackFreeNativeMemory();
         }
