@@ -1,4 +1,5 @@
 using System;
+using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
@@ -58,7 +59,9 @@ public static class RewardPopup
         var sunburst = UiBuilder.Rect(card, "Sunburst", UiPlace.Centre(stageX, stageY, SunburstSide, SunburstSide));
         Quiet(UiBuilder.Image(sunburst, "SunburstGlow", UiPlace.Fill(), RewardArt.Glow)).color = GlowTint;
         Quiet(UiBuilder.Image(sunburst, RewardArt.RaysA, UiPlace.Fill(), RewardArt.SunburstRays)).color = RayTint;
-        Quiet(UiBuilder.Image(sunburst, RewardArt.RaysB, UiPlace.Fill(), RewardArt.SunburstRaysBetween)).color = RayTint;
+        var between = Quiet(UiBuilder.Image(sunburst, RewardArt.RaysB, UiPlace.Fill(), RewardArt.SunburstRays));
+        between.color = RayTint;
+        between.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, RewardArt.RaysBTurnDegrees * MathF.PI / 180f);
         sunburst.gameObject.AddComponent<Animator>().controller = RewardArt.SunburstController();
         sunburst.gameObject.SetActive(false);
 

@@ -16,7 +16,7 @@ public static class PicturesAhead
 
     private static readonly Func<object>[] Pictures =
     {
-        () => RewardArt.Gift, () => RewardArt.Coin, () => RewardArt.SunburstRays, () => RewardArt.SunburstRaysBetween,
+        () => RewardArt.Gift, () => RewardArt.Coin, () => RewardArt.SunburstRays,
         () => RewardArt.Glow, () => ShareIcons.Share, () => UiIcons.Coin, () => UiIcons.Gift, () => UiIcons.Gear,
         () => UiIcons.SoundOn, () => UiIcons.SoundOff, () => UiIcons.Music, () => UiIcons.Trophy, () => UiIcons.Play,
         () => UiIcons.Star, () => UiIcons.Close, () => MenuIcons.FullScreen, () => MenuIcons.Hand, () => MenuIcons.TurnArrow,

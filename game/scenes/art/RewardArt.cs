@@ -46,10 +46,15 @@ public static class RewardArt
     /// <summary>Name of the second set of rays under the sunburst.</summary>
     public const string RaysB = "SunburstRaysB";
 
+    /// <summary>
+    /// The turn in degrees of the second set of rays: half a ray, so the same picture fills the gaps of the
+    /// first (one texture instead of two).
+    /// </summary>
+    public const float RaysBTurnDegrees = 180f / RayCount;
+
     private static readonly Lazy<Image> gift = new(() => IconCache.Get("reward-gift", PaintGift));
     private static readonly Lazy<Image> coin = new(() => IconCache.Get("reward-coin", PaintCoin));
-    private static readonly Lazy<Image> raysA = new(() => IconCache.Get("reward-raysA", () => PaintRays(0f)));
-    private static readonly Lazy<Image> raysB = new(() => IconCache.Get("reward-raysB", () => PaintRays(0.5f)));
+    private static readonly Lazy<Image> raysA = new(() => IconCache.Get("reward-raysA", PaintRays));
     private static readonly Lazy<Image> glow = new(() => IconCache.Get("reward-glow", PaintGlow));
 
     /// <summary>A red gift box with a gold ribbon cross and bow, in a white sticker outline over a soft shadow.</summary>
@@ -60,9 +65,6 @@ public static class RewardArt
 
     /// <summary>White rays from the centre that fade out towards the edge (tinted by the widget's colour).</summary>
     public static Image SunburstRays => raysA.Value;
-
-    /// <summary>The same rays turned by half a ray, so they fill the gaps of <see cref="SunburstRays"/>.</summary>
-    public static Image SunburstRaysBetween => raysB.Value;
 
     /// <summary>A white disc that fades out from the centre (tinted by the widget's colour).</summary>
     public static Image Glow => glow.Value;
@@ -167,7 +169,7 @@ public static class RewardArt
         return p.ToImage();
     }
 
-    private static Image PaintRays(float phase)
+    private static Image PaintRays()
     {
         var p = new IconPainter(BurstSize);
         var centre = new Vector2(BurstSize / 2f);
@@ -178,7 +180,7 @@ public static class RewardArt
         {
             var d = q - centre;
             var r = d.Length();
-            var angle = MathF.Atan2(d.Y, d.X) - (phase * period);
+            var angle = MathF.Atan2(d.Y, d.X);
             var local = angle - (period * MathF.Floor((angle / period) + 0.5f));
             return (MathF.Abs(local) - (period * 0.25f)) * MathF.Max(r, 1f);
         }, q =>

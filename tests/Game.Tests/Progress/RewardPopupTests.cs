@@ -345,20 +345,36 @@ public class RewardPopupTests
     }
 
     [Fact]
+    public void TheSecondSetOfRaysIsTheFirstPictureTurnedByHalfARay()
+    {
+        using var game = Launch();
+        var sunburst = Popup(game).sunburst!;
+        var first = Named(sunburst, RewardArt.RaysA)!;
+        var second = Named(sunburst, RewardArt.RaysB)!;
+        Assert.Same(RewardArt.SunburstRays, first.GetComponent<Image>()!.sprite);
+        Assert.Same(RewardArt.SunburstRays, second.GetComponent<Image>()!.sprite);
+        Assert.Equal(0f, Signed(first.transform.localEulerAngles.Z), 3);
+        Assert.Equal(RewardArt.RaysBTurnDegrees, Signed(second.transform.localEulerAngles.Z), 3);
+    }
+
+    [Fact]
     public void TheTwoSetsOfRaysFillEachOthersGaps()
     {
+        // One picture: rays where the first set shows, gaps half a ray further on, where the second set
+        // (the same picture turned by half a ray) puts its rays.
         var a = RewardArt.SunburstRays;
-        var b = RewardArt.SunburstRaysBetween;
         var centre = RewardArt.BurstSize / 2f;
         var period = MathF.Tau / RewardArt.RayCount;
+        var half = RewardArt.RaysBTurnDegrees * MathF.PI / 180f;
+        Assert.Equal(period / 2f, half, 5);
         for (var i = 0; i < RewardArt.RayCount; i++)
         {
-            foreach (var (angle, inA) in new[] { (i * period, true), ((i + 0.5f) * period, false) })
+            foreach (var (angle, inA) in new[] { (i * period, true), (i * period + half, false) })
             {
                 var x = (int)(centre + (MathF.Cos(angle) * 120f));
                 var y = (int)(centre + (MathF.Sin(angle) * 120f));
-                var (inner, between) = (a.GetPixel(x, y).A, b.GetPixel(x, y).A);
-                Assert.True(inA ? inner > 150 && between < 20 : inner < 20 && between > 150, $"ray {i} at {angle}: {inner} and {between}");
+                var alpha = a.GetPixel(x, y).A;
+                Assert.True(inA ? alpha > 150 : alpha < 20, $"ray {i} at {angle}: {alpha}");
             }
         }
         Assert.Equal(0, a.GetPixel(0, 0).A);
