@@ -29,14 +29,21 @@ internal static class SoakSpeedBench
     public const string ColdLine = "soak cold: ";
 
     /// <summary>
-    /// The runtime settings of the child, as the soak test and the balancing workers run: no profile-guided
-    /// instrumentation tier and no delay before hot methods are compiled optimised. A headless run settles
-    /// into the same few hot loops within a second, so both only hold it back.
+    /// The runtime settings of the child, as the soak test runs: no profile-guided
+    /// instrumentation tier and no delay before hot methods are compiled optimised; the game's own code
+    /// compiled optimised at its first call (no quick first tier), and the runtime's precompiled code compiled
+    /// again only for methods called a thousand times. A headless run settles into the same few hot loops
+    /// within a second; with the usual tiers it went on compiling some 450 methods in the background during
+    /// the measured soak (200 to 360 ms of compiling against a soak of about 300 ms), which took half its
+    /// speed whenever the machine had no core to spare for it. (The balancing workers keep the quick first
+    /// tier: their games are a minute each, and compiling everything optimised at once doubled their cost.)
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string> ChildSettings = new Dictionary<string, string>
     {
         ["DOTNET_TieredPGO"] = "0",
         ["DOTNET_TC_CallCountingDelayMs"] = "0",
+        ["DOTNET_TC_QuickJit"] = "0",
+        ["DOTNET_TC_CallCountThreshold"] = "1000",
     };
 
     public static int RunChild(double seconds)
