@@ -1,5 +1,4 @@
 using System;
-using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
@@ -61,7 +60,7 @@ public static class RewardPopup
         Quiet(UiBuilder.Image(sunburst, RewardArt.RaysA, UiPlace.Fill(), RewardArt.SunburstRays)).color = RayTint;
         var between = Quiet(UiBuilder.Image(sunburst, RewardArt.RaysB, UiPlace.Fill(), RewardArt.SunburstRays));
         between.color = RayTint;
-        between.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, RewardArt.RaysBTurnDegrees * MathF.PI / 180f);
+        between.transform.localRotation = Euler.ToQuaternion(0f, 0f, RewardArt.RaysBTurnDegrees);
         sunburst.gameObject.AddComponent<Animator>().controller = RewardArt.SunburstController();
         sunburst.gameObject.SetActive(false);
 
