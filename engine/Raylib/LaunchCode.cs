@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using System.IO;
 using System.Runtime.InteropServices;
 
@@ -58,43 +57,25 @@ internal static class LaunchCode
     internal static System.Collections.Generic.List<(long Start, long End)> Clean(string smaps, string file)
     {
         var found = new System.Collections.Generic.List<(long, long)>();
-        long start = 0, end = 0;
-        var candidate = false;
+        ProcMapsLine candidate = default;
+        var isCandidate = false;
         foreach (var raw in smaps.AsSpan().EnumerateLines())
         {
-            var line = raw.Trim();
-            if (line.IsEmpty) continue;
-            var dash = line.IndexOf('-');
-            var space = line.IndexOf(' ');
-            if (dash > 0 && space > dash && IsHex(line[..dash]))
+            var line = raw.Trim().ToString();
+            if (line.Length == 0) continue;
+            if (ProcMapsLine.TryParse(line, out var mapping))
             {
-                // "start-end perms offset dev inode path"
-                candidate = false;
-                var fields = line.ToString().Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-                if (fields.Length < 6 || fields[5] != file) continue;
-                var perms = fields[1];
-                if (perms.Length < 4 || perms[0] != 'r' || perms[1] != '-' || perms[3] != 'p') continue;
-                start = long.Parse(line[..dash], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-                end = long.Parse(line[(dash + 1)..space], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-                candidate = true;
+                var perms = mapping.Perms;
+                candidate = mapping;
+                isCandidate = mapping.Path == file && perms.Length >= 4 && perms[0] == 'r' && perms[1] == '-' && perms[3] == 'p';
             }
-            else if (candidate && line.StartsWith("Anonymous:"))
+            else if (isCandidate && line.StartsWith("Anonymous:", StringComparison.Ordinal))
             {
-                var kb = line["Anonymous:".Length..].Trim();
-                if (kb.StartsWith("0 ")) found.Add((start, end));
-                candidate = false;
+                if (line["Anonymous:".Length..].TrimStart().StartsWith("0 ", StringComparison.Ordinal)) found.Add(((long)candidate.Start, (long)candidate.End));
+                isCandidate = false;
             }
         }
         return found;
-    }
-
-    private static bool IsHex(ReadOnlySpan<char> s)
-    {
-        foreach (var c in s)
-        {
-            if (!char.IsAsciiHexDigit(c)) return false;
-        }
-        return !s.IsEmpty;
     }
 
     [DllImport("libc.so.6", SetLastError = true)]

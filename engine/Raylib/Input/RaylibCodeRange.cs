@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using System.IO;
 using System.Runtime.InteropServices;
 
@@ -19,7 +18,7 @@ internal readonly record struct RaylibCodeRange(nint Start, nint End)
             if (OperatingSystem.IsLinux()) return FromProcMaps(File.ReadAllLines("/proc/self/maps"));
             if (OperatingSystem.IsWindows()) return FromWindowsModule();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or OverflowException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
         }
         return null;
@@ -31,14 +30,10 @@ internal readonly record struct RaylibCodeRange(nint Start, nint End)
         nuint start = nuint.MaxValue, end = 0;
         foreach (var line in lines)
         {
-            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 6 || parts[1].Length < 3 || parts[1][2] != 'x') continue;
-            if (!Path.GetFileName(parts[5].Trim()).StartsWith("libraylib.so", StringComparison.Ordinal)) continue;
-            var dash = parts[0].IndexOf('-');
-            var from = nuint.Parse(parts[0].AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            var to = nuint.Parse(parts[0].AsSpan(dash + 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            if (from < start) start = from;
-            if (to > end) end = to;
+            if (!ProcMapsLine.TryParse(line, out var mapping) || mapping.Perms.Length < 3 || mapping.Perms[2] != 'x') continue;
+            if (!Path.GetFileName(mapping.Path).StartsWith("libraylib.so", StringComparison.Ordinal)) continue;
+            if (mapping.Start < start) start = mapping.Start;
+            if (mapping.End > end) end = mapping.End;
         }
         return end == 0 ? null : new RaylibCodeRange((nint)start, (nint)end);
     }
