@@ -32,26 +32,6 @@ internal static unsafe class MipChain
         return total;
     }
 
-    /// <summary>Uploads an RGBA picture with its mipmaps, trilinear-filtered.</summary>
-    public static Texture2D Upload(byte[] rgba, int width, int height)
-    {
-        fixed (byte* pixels = rgba) return Upload(pixels, width, height, PixelFormat.UncompressedR8G8B8A8);
-    }
-
-    /// <summary>Uploads pixels of an 8-bit format (RGBA, grey and alpha, or grey) with their mipmaps, trilinear-filtered.</summary>
-    public static Texture2D Upload(byte* pixels, int width, int height, PixelFormat format)
-    {
-        var chain = MakeNative(pixels, width, height, format);
-        try
-        {
-            return UploadChain(chain, width, height, format);
-        }
-        finally
-        {
-            NativeMemory.Free(chain);
-        }
-    }
-
     /// <summary>
     /// The whole chain of pixels of an 8-bit format in native memory (freed with <see cref="NativeMemory.Free"/>).
     /// Needs no GL context, so it can be made on any thread and uploaded later by <see cref="UploadChain"/>.

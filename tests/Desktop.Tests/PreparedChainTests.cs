@@ -66,6 +66,62 @@ public class PreparedChainTests
         }
     }
 
+    // A picture whose pixels are all grey (red, green and blue alike) goes up as grey and alpha; one coloured pixel keeps it RGBA.
+    public static TheoryData<string, byte[], Raylib_cs.PixelFormat> Formats => new()
+    {
+        { "white with alpha", new byte[] { 255, 255, 255, 0, 255, 255, 255, 128 }, Raylib_cs.PixelFormat.UncompressedGrayAlpha },
+        { "greys", new byte[] { 0, 0, 0, 255, 77, 77, 77, 200 }, Raylib_cs.PixelFormat.UncompressedGrayAlpha },
+        { "one coloured pixel", new byte[] { 90, 90, 90, 255, 90, 91, 90, 255 }, Raylib_cs.PixelFormat.UncompressedR8G8B8A8 },
+        { "blue only", new byte[] { 90, 90, 91, 255 }, Raylib_cs.PixelFormat.UncompressedR8G8B8A8 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void AGreyPictureGoesUpAsGreyAndAlpha(string kind, byte[] rgba, Raylib_cs.PixelFormat expected)
+    {
+        Assert.True(expected == SpriteTextures.FormatFor(rgba), kind);
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AGreyPictureSamplesAsTheSameColoursAsItsRgbaPixels(bool prepared)
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
+        var host = RaylibHost.TryOpen(new WindowOptions { Width = 320, Height = 480 }, _ => { }, out var error);
+        Assert.True(host != null, error);
+        using (host)
+        using (var sprites = new SpriteTextures())
+        {
+            // Grey levels and alphas that differ from pixel to pixel, so a swapped or dropped channel shows.
+            var picture = new Image(16, 16);
+            for (var y = 0; y < 16; y++)
+            {
+                for (var x = 0; x < 16; x++)
+                {
+                    var grey = (byte)(x * 16 + 7);
+                    picture.SetPixel(x, y, new Rgba32(grey, grey, grey, (byte)(255 - y * 12)));
+                }
+            }
+            if (prepared) sprites.Prepare(new[] { picture, Filled(new Rgba32(1, 2, 3, 255)) });
+            var texture = sprites.Get(picture, 0);
+            sprites.DropPrepared();
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayAlpha, texture.Format);
+            var shot = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+            try
+            {
+                foreach (var (x, y) in new[] { (0, 0), (5, 3), (15, 15), (9, 12) })
+                {
+                    Assert.Equal(picture.GetPixel(x, y), ToRgba(Raylib_cs.Raylib.GetImageColor(shot, x, y)));
+                }
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(shot);
+            }
+        }
+    }
+
     private static Image Filled(Rgba32 colour)
     {
         var picture = new Image(32, 32);

@@ -11,7 +11,9 @@ namespace Engine.Raylib.Ui;
 /// the picture's pixels have changed since (a reused clip frame), and dropped once a picture has not been
 /// drawn for a while (a replaced picture does not leak its texture). Pictures the warm-up met are pinned
 /// until the next warm-up: a hidden panel's pictures stay uploaded for the first time it opens. Once
-/// uploaded, a picture that can have its pixels again (an icon kept on disk) drops its bytes.
+/// uploaded, a picture that can have its pixels again (an icon kept on disk) drops its bytes. A grey picture
+/// (red, green and blue alike in every pixel: the white icons and rays that images tint) goes up as grey and
+/// alpha, half the bytes in the driver, and samples as the same colours.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -19,7 +21,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     // Mipmap chains made ahead for pictures about to be uploaded, with the revision they were made from.
-    private readonly Dictionary<Picture, (IntPtr Chain, int Revision)> _prepared = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, (IntPtr Chain, int Revision, PixelFormat Format)> _prepared = new(ReferenceEqualityComparer.Instance);
     // Sized for a whole screen of pictures going at once, so evicting allocates nothing.
     private readonly List<Picture> _stale = new(64);
 
@@ -46,9 +48,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Texture2D texture;
         try
         {
-            texture = prepared && ready.Revision == revision
-                ? MipChain.UploadChain((byte*)ready.Chain, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8)
-                : MipChain.Upload(picture.Pixels, picture.Width, picture.Height);
+            if (prepared && ready.Revision == revision)
+            {
+                texture = MipChain.UploadChain((byte*)ready.Chain, picture.Width, picture.Height, ready.Format);
+            }
+            else
+            {
+                var chain = MakeChain(picture, out var format);
+                try
+                {
+                    texture = MipChain.UploadChain(chain, picture.Width, picture.Height, format);
+                }
+                finally
+                {
+                    NativeMemory.Free(chain);
+                }
+            }
         }
         finally
         {
@@ -77,14 +92,57 @@ internal sealed unsafe class SpriteTextures : IDisposable
             due.Add(picture);
         }
         if (due.Count < 2) return;
-        var chains = new (IntPtr Chain, int Revision)[due.Count];
+        var chains = new (IntPtr Chain, int Revision, PixelFormat Format)[due.Count];
         System.Threading.Tasks.Parallel.For(0, due.Count, i =>
         {
             var picture = due[i];
             var revision = picture.Revision;
-            fixed (byte* pixels = picture.Pixels) chains[i] = ((IntPtr)MipChain.MakeNative(pixels, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8), revision);
+            var chain = MakeChain(picture, out var format);
+            chains[i] = ((IntPtr)chain, revision, format);
         });
         for (var i = 0; i < due.Count; i++) _prepared[due[i]] = chains[i];
+    }
+
+    /// <summary>The format a picture goes up in: grey and alpha when every pixel's red, green and blue are alike, else RGBA.</summary>
+    internal static PixelFormat FormatFor(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            if (rgba[i] != rgba[i + 1] || rgba[i] != rgba[i + 2]) return PixelFormat.UncompressedR8G8B8A8;
+        }
+        return PixelFormat.UncompressedGrayAlpha;
+    }
+
+    /// <summary>The grey and alpha of each pixel of a grey RGBA picture (its red stands for all three).</summary>
+    internal static void ToGreyAlpha(ReadOnlySpan<byte> rgba, Span<byte> greyAlpha)
+    {
+        for (int i = 0, o = 0; i + 3 < rgba.Length; i += 4, o += 2)
+        {
+            greyAlpha[o] = rgba[i];
+            greyAlpha[o + 1] = rgba[i + 3];
+        }
+    }
+
+    // The picture's whole mipmap chain in native memory in the format it goes up in. A chain of grey and alpha
+    // holds the same values the RGBA chain would in those channels (each level averages each channel alone).
+    private static byte* MakeChain(Picture picture, out PixelFormat format)
+    {
+        var rgba = picture.Pixels;
+        format = FormatFor(rgba);
+        if (format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            fixed (byte* pixels = rgba) return MipChain.MakeNative(pixels, picture.Width, picture.Height, format);
+        }
+        var greyAlpha = (byte*)NativeMemory.Alloc((nuint)(rgba.Length / 2));
+        try
+        {
+            ToGreyAlpha(rgba, new Span<byte>(greyAlpha, rgba.Length / 2));
+            return MipChain.MakeNative(greyAlpha, picture.Width, picture.Height, format);
+        }
+        finally
+        {
+            NativeMemory.Free(greyAlpha);
+        }
     }
 
     /// <summary>Frees the chains made by <see cref="Prepare"/> that were not uploaded.</summary>
