@@ -1,21 +1,27 @@
 using System;
 using System.IO;
+using System.Threading;
 
 namespace Engine.Audio;
 
 /// <summary>
 /// A sound held in memory: interleaved float samples in [-1, 1] at a sample rate, mono or stereo.
 /// Made from samples in code or read from a 16-bit PCM WAV file; a clip never changes once made,
-/// so a device can upload it once.
+/// so a device can upload it once. A clip whose samples can be made again (<see cref="Restorable"/>) lets
+/// them go when a device keeps none of them (<see cref="LetSamplesGo"/>) and makes them again if they are read.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] data;
+    private float[]? data;
+    // Interleaved values: samples times channels.
+    private readonly int valueCount;
+    private Func<float[]>? remake;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
         this.name = name;
         this.data = data;
+        valueCount = data.Length;
         this.channels = channels;
         this.frequency = frequency;
     }
@@ -30,13 +36,43 @@ public sealed class AudioClip
     public int channels { get; }
 
     /// <summary>Number of samples per channel (sample frames).</summary>
-    public int samples => data.Length / channels;
+    public int samples => valueCount / channels;
 
     /// <summary>Duration in seconds at normal pitch.</summary>
     public float length => (float)Seconds;
 
     /// <summary>The interleaved samples, in [-1, 1].</summary>
-    public ReadOnlySpan<float> Data => data;
+    public ReadOnlySpan<float> Data => Samples();
+
+    /// <summary>Whether the samples are in memory now (false after <see cref="LetSamplesGo"/> until they are read again).</summary>
+    public bool HoldsSamples => Volatile.Read(ref data) != null;
+
+    /// <summary>
+    /// Says how the samples can be made again: <paramref name="samples"/> must give the very same values each
+    /// time (a clip synthesised in code). Returns the clip.
+    /// </summary>
+    public AudioClip Restorable(Func<float[]> samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        remake = samples;
+        return this;
+    }
+
+    /// <summary>Lets the samples go when they can be made again; a device that needs none of them (a silent one) calls it.</summary>
+    internal void LetSamplesGo()
+    {
+        if (remake != null) Volatile.Write(ref data, null);
+    }
+
+    // The samples, made again if they were let go. Two threads reading at once may both make them; one copy is kept.
+    private float[] Samples()
+    {
+        var held = Volatile.Read(ref data);
+        if (held != null) return held;
+        var made = remake!();
+        if (made.Length != valueCount) throw new InvalidOperationException($"Clip '{name}' was made again with {made.Length} values instead of {valueCount}.");
+        return Interlocked.CompareExchange(ref data, made, null) ?? made;
+    }
 
     // The exact duration; timing of plays is kept in double precision.
     internal double Seconds => (double)samples / frequency;
@@ -94,6 +130,7 @@ public sealed class AudioClip
     /// <summary>The samples as interleaved 16-bit integers, for devices and files.</summary>
     internal short[] ToPcm16()
     {
+        var data = Samples();
         var pcm = new short[data.Length];
         for (var i = 0; i < data.Length; i++) pcm[i] = Pcm16.FromFloat(data[i]);
         return pcm;

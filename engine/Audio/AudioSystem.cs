@@ -133,11 +133,21 @@ public sealed class AudioSystem
 
     // ---- for sources ---------------------------------------------------------------------------
 
+    /// <summary>
+    /// Tells the device of a clip ahead of its first play (once a clip); a silent device lets the samples of a
+    /// clip that can make them again go at once.
+    /// </summary>
+    public void Prepare(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!shutDown && prepared.Add(clip)) Device.Prepare(clip);
+    }
+
     // Starts a play now; null once the run is over.
     internal AudioPlay? Play(AudioSource? source, AudioClip clip, float volumeScale, bool oneShot)
     {
         if (shutDown) return null;
-        if (prepared.Add(clip)) Device.Prepare(clip);
+        Prepare(clip);
         var play = new AudioPlay(source, clip, Math.Max(volumeScale, 0f), oneShot, Now);
         plays.Add(play);
         Sync(play);

@@ -6,7 +6,8 @@ namespace Engine.Audio;
 /// <summary>
 /// A sound output that makes no sound but keeps its voices as a real one would: each advances in
 /// real time at its pitch while not held and ends when its clip is over (a looping one wraps). Used
-/// when the host has no audio device, so a headless run still knows what would be heard.
+/// when the host has no audio device, so a headless run still knows what would be heard. It needs only the
+/// clips' lengths, so the clips it meets that can make their samples again let them go.
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
@@ -46,7 +47,9 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <inheritdoc />
     public void Prepare(AudioClip clip)
     {
-        if (!IsClosed) prepared.Add(clip);
+        if (IsClosed) return;
+        prepared.Add(clip);
+        clip.LetSamplesGo();
     }
 
     /// <inheritdoc />
@@ -54,6 +57,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
         if (IsClosed) return 0;
         prepared.Add(clip);
+        clip.LetSamplesGo();
         var voice = new SilentVoice(nextId++, clip, volume, pitch, loop, Now);
         voices.Add(voice);
         return voice.Id;

@@ -52,6 +52,13 @@ public static class SoundSceneBuilder
         manager.Select = new Sound { clip = bank.Select };
         manager.Unlock = new Sound { clip = bank.Unlock };
         manager.locked = new Sound { clip = bank.Locked };
+        // The device hears of every clip now; one that plays nothing lets the synthesised samples go while the
+        // launch's leftovers are still to be collected.
+        var audio = Runtime.Current?.Audio;
+        if (audio != null)
+        {
+            foreach (var clip in bank.All) audio.Prepare(clip);
+        }
     }
 
     private static AudioSource Loop(SceneBuilder scene, SceneObject parent, string name, AudioClip clip, bool playOnAwake)

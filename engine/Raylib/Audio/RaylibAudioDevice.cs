@@ -63,7 +63,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <inheritdoc />
     public void Prepare(AudioClip clip)
     {
-        if (!closed) BankFor(clip);
+        // Uploaded at its first play (Start): a clip told of ahead may never play, and the upload converts
+        // every sample to the device's format.
     }
 
     /// <inheritdoc />

@@ -47,6 +47,13 @@ public sealed class SoundBank
     /// <summary>The clips of this launch, made at the first use.</summary>
     public static SoundBank Shared => shared ??= new(ProcessVoice(VoicePath()), Made.Value);
 
+    /// <summary>Every clip of the bank.</summary>
+    public AudioClip[] All => new[]
+    {
+        StartGame, WinGame, SkillSpeed, SkillInv, SkillPepsi, RotateVoice, Button, Coin, RotateTrunk, HitTrunk,
+        GameOver, Tick, Rewarded, Select, Unlock, Locked, GameLoop, MenuLoop,
+    };
+
     /// <summary>A game or a level starts.</summary>
     public AudioClip StartGame { get; }
 
@@ -157,25 +164,28 @@ public sealed class SoundBank
     [LaunchReset]
     private static void ResetStatics() => shared = null;
 
-    // The synthesised clips: the process's own are made at the first shared bank.
+    // The synthesised clips: the process's own are made at the first shared bank. Each can make its samples
+    // again, so a device that keeps none of them (a silent one) lets them go.
     private sealed class Synthesised
     {
-        public readonly AudioClip StartGame = EffectClips.StartGame();
-        public readonly AudioClip WinGame = EffectClips.WinGame();
-        public readonly AudioClip SkillSpeed = EffectClips.SkillSpeed();
-        public readonly AudioClip SkillInv = EffectClips.SkillInv();
-        public readonly AudioClip SkillPepsi = EffectClips.SkillPepsi();
-        public readonly AudioClip Button = EffectClips.Button();
-        public readonly AudioClip Coin = EffectClips.Coin();
-        public readonly AudioClip RotateTrunk = EffectClips.RotateTrunk();
-        public readonly AudioClip HitTrunk = EffectClips.HitTrunk();
-        public readonly AudioClip GameOver = EffectClips.GameOver();
-        public readonly AudioClip Tick = EffectClips.Tick();
-        public readonly AudioClip Rewarded = EffectClips.Rewarded();
-        public readonly AudioClip Select = EffectClips.Select();
-        public readonly AudioClip Unlock = EffectClips.Unlock();
-        public readonly AudioClip Locked = EffectClips.Locked();
-        public readonly AudioClip GameLoop = MusicClips.GameLoop();
-        public readonly AudioClip MenuLoop = MusicClips.MenuLoop();
+        public readonly AudioClip StartGame = Remakeable(EffectClips.StartGame);
+        public readonly AudioClip WinGame = Remakeable(EffectClips.WinGame);
+        public readonly AudioClip SkillSpeed = Remakeable(EffectClips.SkillSpeed);
+        public readonly AudioClip SkillInv = Remakeable(EffectClips.SkillInv);
+        public readonly AudioClip SkillPepsi = Remakeable(EffectClips.SkillPepsi);
+        public readonly AudioClip Button = Remakeable(EffectClips.Button);
+        public readonly AudioClip Coin = Remakeable(EffectClips.Coin);
+        public readonly AudioClip RotateTrunk = Remakeable(EffectClips.RotateTrunk);
+        public readonly AudioClip HitTrunk = Remakeable(EffectClips.HitTrunk);
+        public readonly AudioClip GameOver = Remakeable(EffectClips.GameOver);
+        public readonly AudioClip Tick = Remakeable(EffectClips.Tick);
+        public readonly AudioClip Rewarded = Remakeable(EffectClips.Rewarded);
+        public readonly AudioClip Select = Remakeable(EffectClips.Select);
+        public readonly AudioClip Unlock = Remakeable(EffectClips.Unlock);
+        public readonly AudioClip Locked = Remakeable(EffectClips.Locked);
+        public readonly AudioClip GameLoop = Remakeable(MusicClips.GameLoop);
+        public readonly AudioClip MenuLoop = Remakeable(MusicClips.MenuLoop);
+
+        private static AudioClip Remakeable(Func<AudioClip> make) => make().Restorable(() => make().Data.ToArray());
     }
 }

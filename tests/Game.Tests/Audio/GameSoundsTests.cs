@@ -122,6 +122,24 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void TheSynthesisedClipsLetGoReadTheSameAgain()
+    {
+        using var game = Launch();
+        var a = SoundBank.Create(SoundBank.VoicePath());
+        var b = SoundBank.Create(SoundBank.VoicePath());
+        var device = new SilentAudioDevice();
+        foreach (var p in typeof(SoundBank).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.PropertyType == typeof(AudioClip)))
+        {
+            var x = (AudioClip)p.GetValue(a)!;
+            var y = (AudioClip)p.GetValue(b)!;
+            device.Prepare(x);
+            // The spoken cue is read from its file and kept; every synthesised clip lets its samples go.
+            Assert.True(x.HoldsSamples == (p.Name == nameof(SoundBank.RotateVoice)), p.Name);
+            Assert.True(x.Data.SequenceEqual(y.Data), p.Name);
+        }
+    }
+
+    [Fact]
     public void ALaterLaunchInTheProcessTakesTheClipsAsMade()
     {
         using var game = Launch();
