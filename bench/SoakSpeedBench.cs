@@ -28,6 +28,9 @@ internal static class SoakSpeedBench
     /// <summary>Prefix of the line with the soak's figure counted from the process's start.</summary>
     public const string ColdLine = "soak cold: ";
 
+    /// <summary>Prefix of the line with the process's memory walk (<see cref="MemoryWalk"/>), taken after the warm-up.</summary>
+    public const string WalkLine = "soak memory walk ns: ";
+
     /// <summary>
     /// The runtime settings of the child, as the soak test runs: no profile-guided
     /// instrumentation tier and no delay before hot methods are compiled optimised; the game's own code
@@ -55,11 +58,13 @@ internal static class SoakSpeedBench
             var warmStart = Stopwatch.GetTimestamp();
             HeadlessWarmUp.Once();
             var warmUp = Stopwatch.GetElapsedTime(warmStart);
+            var walk = MemoryWalk.NanosecondsPerStep();
             var (played, wall) = Play(dir, seconds);
             var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
             Console.Error.WriteLine(WarmUpLine + warmUp.TotalMilliseconds.ToString("F0", c));
             Console.Error.WriteLine(WarmLine + (played / wall).ToString("F0", c));
             Console.Error.WriteLine(ColdLine + (played / sinceStart).ToString("F0", c));
+            Console.Error.WriteLine(WalkLine + walk.ToString("F1", c));
             return 0;
         }
         finally
@@ -95,10 +100,10 @@ internal static class SoakSpeedBench
         return string.Create(c, $"frames {game.Runtime.FrameCount}, score {Tavix.ScoreManager.Instance?.Score}, best {Tavix.ScoreManager.Instance?.HighScore}, coins {Tavix.CoinManager.Instance?.Coins}, objects {game.Runtime.ObjectCount}, carrier {carrier}");
     }
 
-    /// <summary>Runs the child three times and returns each one's warm and cold figures and its warm-up's milliseconds.</summary>
-    public static (double Warm, double Cold, double WarmUpMs)[] Run(int times = 3)
+    /// <summary>Runs the child three times and returns each one's warm and cold figures, its warm-up's milliseconds and its memory walk.</summary>
+    public static (double Warm, double Cold, double WarmUpMs, double WalkNs)[] Run(int times = 3)
     {
-        var results = new (double, double, double)[times];
+        var results = new (double, double, double, double)[times];
         for (var i = 0; i < times; i++)
         {
             using var child = ChildProcess.Bench(ChildSettings, "--soak", GameSeconds.ToString(CultureInfo.InvariantCulture));
@@ -106,8 +111,9 @@ internal static class SoakSpeedBench
             var warm = Figure(lines, WarmLine);
             var cold = Figure(lines, ColdLine);
             var warmUp = Figure(lines, WarmUpLine);
-            if (code != 0 || warm == null || cold == null || warmUp == null) throw new InvalidOperationException($"The soak child failed (exit code {code}): {string.Join(" | ", lines)}");
-            results[i] = (warm.Value, cold.Value, warmUp.Value);
+            var walk = Figure(lines, WalkLine);
+            if (code != 0 || warm == null || cold == null || warmUp == null || walk == null) throw new InvalidOperationException($"The soak child failed (exit code {code}): {string.Join(" | ", lines)}");
+            results[i] = (warm.Value, cold.Value, warmUp.Value, walk.Value);
         }
         return results;
     }
