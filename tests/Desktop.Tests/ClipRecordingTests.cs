@@ -1,11 +1,6 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
-using Engine.Core;
-using Engine.Diagnostics;
-using Engine.Hosting;
-using Engine.Platform;
-using Engine.Raylib;
 using Tavix;
 using Xunit;
 using Image = Engine.Imaging.Image;
@@ -20,13 +15,10 @@ public class ClipRecordingTests
     [SkippableFact]
     public void AClipRecordedInARealRunHasItsFrameCountSizeAndRealContent()
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(540, 960))
         {
             var dir = AppProcess.TempFolder();
-            var runtime = Launcher.Launch(Bootstrap.Definition, Path.Combine(dir, "data"), 3, host!, SystemClock.Instance, new DebugLog(null), services: host!.CreateServices());
+            var runtime = TestWindow.Launch(host, Path.Combine(dir, "data"), 3);
             try
             {
                 for (var i = 0; i < 30; i++) runtime.Frame(Step);

@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using Engine.Raylib;
 using Engine.Raylib.Ui;
 using Raylib_cs;
 using Xunit;
@@ -17,11 +16,8 @@ public class FontAtlasTests
     [SkippableFact]
     public void AFontRasterisedAheadIsTheSameAsOneRasterisedAtItsLoad()
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
         // Opening the window starts rasterising the interface's font ahead.
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 360, Height = 640 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(360, 640))
         {
             var log = new List<string>();
             using var ahead = FontAtlas.Load(UiFont.Default.Path, log.Add);

@@ -86,10 +86,7 @@ public class FrameGrabTests
     // Runs a test in a 540 × 960 window showing the still scene.
     private static void InStillScene(Action<Runtime> test)
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(540, 960))
         {
             var runtime = new Runtime(new RuntimeOptions { Host = host, Services = host!.CreateServices() });
             try

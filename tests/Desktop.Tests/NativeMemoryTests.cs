@@ -1,6 +1,3 @@
-using Engine.Diagnostics;
-using Engine.Hosting;
-using Engine.Platform;
 using Engine.Raylib;
 using Xunit;
 
@@ -12,13 +9,10 @@ public class NativeMemoryTests
     [SkippableFact]
     public void TheFreeNativeMemoryIsGivenBackAfterTheWarmUp()
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
         Skip.IfNot(System.OperatingSystem.IsLinux(), "glibc's allocator only");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 360, Height = 640 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(360, 640))
         {
-            var runtime = Launcher.Launch(Bootstrap.Definition, AppProcess.TempFolder(), 1, host!, SystemClock.Instance, new DebugLog(null), services: host!.CreateServices());
+            var runtime = TestWindow.Launch(host, AppProcess.TempFolder(), 1);
             var before = RaylibHost.NativeTrims;
             var frames = 0;
             host.Run(runtime, _ =>
@@ -38,11 +32,9 @@ public class NativeMemoryTests
         RaylibHost.LoadSettles = System.TimeSpan.Zero;
         try
         {
-            var host = RaylibHost.TryOpen(new WindowOptions { Width = 360, Height = 640 }, _ => { }, out var error);
-            Assert.True(host != null, error);
-            using (host)
+            using (var host = TestWindow.Open(360, 640))
             {
-                var runtime = Launcher.Launch(Bootstrap.Definition, AppProcess.TempFolder(), 1, host!, SystemClock.Instance, new DebugLog(null), services: host!.CreateServices());
+                var runtime = TestWindow.Launch(host, AppProcess.TempFolder(), 1);
                 var before = RaylibHost.SettledCollections;
                 var fullCollections = System.GC.CollectionCount(2);
                 var frames = 0;

@@ -2,7 +2,6 @@ using System;
 using Engine.Core;
 using Engine.Imaging;
 using Engine.Platform.Services;
-using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
 using Xunit;
@@ -18,10 +17,7 @@ public class PictureRefreshTests
     [SkippableFact]
     public void APictureRewrittenAfterItWasShownIsDrawnWithItsNewPixels()
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 320, Height = 480 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(320, 480))
         {
             var runtime = new Runtime(new RuntimeOptions { Host = host, Services = host!.CreateServices() });
             try

@@ -1,5 +1,4 @@
 using Engine.Imaging;
-using Engine.Raylib;
 using Engine.Raylib.Ui;
 using Xunit;
 using Image = Engine.Imaging.Image;
@@ -14,10 +13,7 @@ public class PreparedChainTests
     [InlineData(true)]
     public void APreparedChainIsUploadedOnlyForThePixelsItWasMadeFrom(bool rewrittenAfter)
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 320, Height = 480 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(320, 480))
         using (var sprites = new SpriteTextures())
         {
             var red = Filled(new Rgba32(220, 30, 30, 255));
@@ -46,10 +42,7 @@ public class PreparedChainTests
     [SkippableFact]
     public void AnUploadedPictureThatCanHaveItsPixelsAgainLetsItsBytesGoAndOthersKeepTheirs()
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 320, Height = 480 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(320, 480))
         using (var sprites = new SpriteTextures())
         {
             var icon = Filled(new Rgba32(20, 200, 40, 255));
@@ -87,10 +80,7 @@ public class PreparedChainTests
     [InlineData(true)]
     public void AGreyPictureSamplesAsTheSameColoursAsItsRgbaPixels(bool prepared)
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 320, Height = 480 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(320, 480))
         using (var sprites = new SpriteTextures())
         {
             // Grey levels and alphas that differ from pixel to pixel, so a swapped or dropped channel shows.

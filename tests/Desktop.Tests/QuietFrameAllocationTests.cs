@@ -1,9 +1,5 @@
 using System;
 using Engine.Core;
-using Engine.Diagnostics;
-using Engine.Hosting;
-using Engine.Platform;
-using Engine.Raylib;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -23,13 +19,9 @@ public class QuietFrameAllocationTests
     [SkippableFact]
     public void AQuietFrameOfTheRunningGameInTheWindowAllocatesNothing()
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(540, 960))
         {
-            var runtime = Launcher.Launch(Bootstrap.Definition, AppProcess.TempFolder(), 1, host!, SystemClock.Instance, new DebugLog(null),
-                scenes => Autoplayer.Install(scenes), services: host!.CreateServices());
+            var runtime = TestWindow.Launch(host, AppProcess.TempFolder(), 1, scenes => Autoplayer.Install(scenes));
             var frames = 0;
             var quietFrames = 0;
             long quietBytes = 0, worstBytes = 0;

@@ -1,10 +1,5 @@
 using System.Collections.Generic;
 using System.Linq;
-using Engine.Core;
-using Engine.Diagnostics;
-using Engine.Hosting;
-using Engine.Platform;
-using Engine.Raylib;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -22,19 +17,15 @@ public class SceneLoadWarmUpTests
     [SkippableFact]
     public void EverySceneLoadedLaterHasItsMeshesAndFontsLoadedBeforeItsFirstFrame()
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(540, 960))
         {
             var toVisit = new Queue<string>(new[] { "CharacterSelection", "RoadSelection", "SkySelection" });
             string? loaded = null;
-            var runtime = Launcher.Launch(Bootstrap.Definition, AppProcess.TempFolder(), 1, host!, SystemClock.Instance, new DebugLog(null),
-                scenes =>
+            var runtime = TestWindow.Launch(host, AppProcess.TempFolder(), 1, scenes =>
                 {
                     Autoplayer.Install(scenes);
                     foreach (var name in scenes.Names.ToList()) scenes.AddConfiguration(name, rt => loaded = rt.ActiveSceneName);
-                }, services: host!.CreateServices());
+                });
             loaded = null; // the first scene, loaded before the first frame, is the other test's
             var visits = new List<string> { runtime.ActiveSceneName };
             var frame = 0;

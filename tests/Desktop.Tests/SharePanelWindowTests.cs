@@ -5,10 +5,6 @@ using System.Net.Sockets;
 using System.Text;
 using System.Threading;
 using System.Threading.Tasks;
-using Engine.Diagnostics;
-using Engine.Hosting;
-using Engine.Platform;
-using Engine.Raylib;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -44,12 +40,10 @@ public class SharePanelWindowTests
             await stream.WriteAsync(answer);
         });
 
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(540, 960))
         {
             var dir = AppProcess.TempFolder();
-            var runtime = Launcher.Launch(Bootstrap.Definition, Path.Combine(dir, "data"), 3, host!, SystemClock.Instance, new DebugLog(null), services: host!.CreateServices());
+            var runtime = TestWindow.Launch(host, Path.Combine(dir, "data"), 3);
             try
             {
                 for (var i = 0; i < 30; i++) runtime.Frame(Step);

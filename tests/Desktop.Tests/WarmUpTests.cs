@@ -1,8 +1,3 @@
-using Engine.Core;
-using Engine.Diagnostics;
-using Engine.Hosting;
-using Engine.Platform;
-using Engine.Raylib;
 using Xunit;
 
 namespace Desktop.Tests;
@@ -15,13 +10,9 @@ public class WarmUpTests
     [SkippableFact]
     public void EveryMeshAndFontTheGameSceneDrawsIsLoadedBeforeTheFirstFrame()
     {
-        Skip.IfNot(AppProcess.HasDisplay, "no display (CI runs this under Xvfb)");
-        var host = RaylibHost.TryOpen(new WindowOptions { Width = 540, Height = 960 }, _ => { }, out var error);
-        Assert.True(host != null, error);
-        using (host)
+        using (var host = TestWindow.Open(540, 960))
         {
-            var runtime = Launcher.Launch(Bootstrap.Definition, AppProcess.TempFolder(), 1, host!, SystemClock.Instance, new DebugLog(null),
-                scenes => Autoplayer.Install(scenes), services: host!.CreateServices());
+            var runtime = TestWindow.Launch(host, AppProcess.TempFolder(), 1, scenes => Autoplayer.Install(scenes));
             var frame = 0;
             int meshes = 0, fonts = 0;
             var screens = new System.Collections.Generic.HashSet<string>();
