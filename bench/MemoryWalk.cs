@@ -6,9 +6,9 @@ namespace Bench;
 /// <summary>
 /// The machine's state as a process finds it: nanoseconds a step of a dependent walk over 512 KB in a random
 /// order, which fits a processor's own cache. On this shared host a process keeps one speed for its whole life,
-/// and the soak's figure mostly follows this walk: 5 to 6 ns a step in most processes that read 2000 to 3000,
-/// 9 to 16 ns in the ones that read 1400 to 1800 (the host's other guests share the caches). Printed beside
-/// each soak process so that a low figure can be told apart from a slower frame.
+/// and the soak's figure mostly follows this walk: about 5 to 7 ns a step in processes that read 2000 to 3000,
+/// 8 to 16 ns in most of the ones that read 1400 to 1800 (the host's other guests share the caches). Printed
+/// beside each soak process so that a low figure can be told apart from a slower frame.
 /// </summary>
 internal static class MemoryWalk
 {

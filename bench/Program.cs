@@ -320,7 +320,7 @@ internal static class Program
             $"(spread {Min(warm):F0}-{Max(warm):F0} over {runs.Length} processes; goal >= 2000); cold, from the process's start with the warm-up ({WindowedBench.MedianOf(warmUp):F0} ms): " +
             $"{WindowedBench.MedianOf(cold):F0} (spread {Min(cold):F0}-{Max(cold):F0})");
         // The host's state beside each figure: a process that finds the caches contended plays slower all its life.
-        Console.WriteLine("soak processes with their memory walk over 512 KB (5-6 ns a step on a quiet processor, 9-16 when the host's caches are contended): " +
+        Console.WriteLine("soak processes with their memory walk over 512 KB (5-7 ns a step on a quiet processor, 8-16 when the host's caches are contended): " +
             string.Join(", ", Array.ConvertAll(runs, r => $"{r.Warm:F0} at {r.WalkNs:F1} ns")));
     }
 
