@@ -28,7 +28,7 @@ internal static class SoakSpeedBench
     /// <summary>Prefix of the line with the soak's figure counted from the process's start.</summary>
     public const string ColdLine = "soak cold: ";
 
-    /// <summary>Prefix of the line with the process's memory walk (<see cref="MemoryWalk"/>), taken after the warm-up.</summary>
+    /// <summary>Prefix of the line with the process's memory walk (<see cref="MemoryWalk"/>), taken after the soak.</summary>
     public const string WalkLine = "soak memory walk ns: ";
 
     /// <summary>
@@ -58,9 +58,10 @@ internal static class SoakSpeedBench
             var warmStart = Stopwatch.GetTimestamp();
             HeadlessWarmUp.Once();
             var warmUp = Stopwatch.GetElapsedTime(warmStart);
-            var walk = MemoryWalk.NanosecondsPerStep();
             var (played, wall) = Play(dir, seconds);
             var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            // After the soak and out of both figures: the process keeps the state it found all its life.
+            var walk = MemoryWalk.NanosecondsPerStep();
             Console.Error.WriteLine(WarmUpLine + warmUp.TotalMilliseconds.ToString("F0", c));
             Console.Error.WriteLine(WarmLine + (played / wall).ToString("F0", c));
             Console.Error.WriteLine(ColdLine + (played / sinceStart).ToString("F0", c));
