@@ -88,7 +88,7 @@ public class FrameGrabTests
     {
         using (var host = TestWindow.Open(540, 960))
         {
-            var runtime = new Runtime(new RuntimeOptions { Host = host, Services = host!.CreateServices() });
+            var runtime = new Runtime(new RuntimeOptions { Host = host, Services = host.CreateServices() });
             try
             {
                 runtime.Scenes.Register("Still", BuildStillScene);

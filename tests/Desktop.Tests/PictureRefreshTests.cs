@@ -19,7 +19,7 @@ public class PictureRefreshTests
     {
         using (var host = TestWindow.Open(320, 480))
         {
-            var runtime = new Runtime(new RuntimeOptions { Host = host, Services = host!.CreateServices() });
+            var runtime = new Runtime(new RuntimeOptions { Host = host, Services = host.CreateServices() });
             try
             {
                 var picture = new Image(64, 64);
