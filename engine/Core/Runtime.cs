@@ -213,11 +213,19 @@ public sealed partial class Runtime
     public void LoadSceneNow(string name, Action<Runtime>? configure = null)
     {
         var builder = Scenes.Get(name);
-        for (var i = objects.Count - 1; i >= 0; i--)
+        BeginBatchedRemovals();
+        try
         {
-            if (i >= objects.Count) continue;
-            var o = objects[i];
-            if (o.transform.parent == null && !o.survivesLoads && !o.isDestroyed) DestroyImmediate(o);
+            for (var i = objects.Count - 1; i >= 0; i--)
+            {
+                if (i >= objects.Count) continue;
+                var o = objects[i];
+                if (o.transform.parent == null && !o.survivesLoads && !o.isDestroyed) DestroyImmediate(o);
+            }
+        }
+        finally
+        {
+            EndBatchedRemovals();
         }
         destroyQueue.RemoveAll(o => o.isDestroyed);
         ActiveSceneName = name;
@@ -226,11 +234,20 @@ public sealed partial class Runtime
         foreach (var root in scene.Roots) Register(root);
         configure?.Invoke(this);
         Scenes.RunConfigurations(name, this);
-        foreach (var root in scene.Roots)
+        // Waking, objects the scene holds twice (a manager that survived the last load) destroy their new copies.
+        BeginBatchedRemovals();
+        try
         {
-            if (!root.isDestroyed) Wake(root);
+            foreach (var root in scene.Roots)
+            {
+                if (!root.isDestroyed) Wake(root);
+            }
+            RunPendingStarts();
         }
-        RunPendingStarts();
+        finally
+        {
+            EndBatchedRemovals();
+        }
         Log.Write($"scene: '{name}' loaded at frame {FrameCount}");
     }
 
@@ -529,6 +546,23 @@ public sealed partial class Runtime
         componentDestroyQueue.Add(target);
     }
 
+    // A scene's load destroys many objects at once (the old scene, then the new copies of objects that survived the
+    // last load): they leave the object list and the tag groups in one pass at the end of each step, instead of one
+    // search and shift of the list each. While a batch is open the destroyed objects stay in the lists, marked
+    // destroyed, and the lookups pass over them.
+    private int batchedRemovals;
+    private bool removalsPending;
+
+    private void BeginBatchedRemovals() => batchedRemovals++;
+
+    private void EndBatchedRemovals()
+    {
+        if (--batchedRemovals > 0 || !removalsPending) return;
+        removalsPending = false;
+        objects.RemoveAll(static o => o.isDestroyed);
+        foreach (var group in byTag.Values) group.DropDestroyed();
+    }
+
     internal void DestroyImmediate(SceneObject? target)
     {
         if (target is null || target.isDestroyed) return;
@@ -558,9 +592,18 @@ public sealed partial class Runtime
             }
             if (o.runtime == this)
             {
-                // Registered once (a registered object is never added again), so its only entry is the one found.
-                objects.RemoveOnlyReference(o);
-                if (byTag.TryGetValue(o.tag, out var group)) group.Remove(o);
+                if (batchedRemovals > 0)
+                {
+                    // Left in the lists, marked destroyed, until the batch ends.
+                    if (byTag.TryGetValue(o.tag, out var g)) g.Uncount(o);
+                    removalsPending = true;
+                }
+                else
+                {
+                    // Registered once (a registered object is never added again), so its only entry is the one found.
+                    objects.RemoveOnlyReference(o);
+                    if (byTag.TryGetValue(o.tag, out var group)) group.Remove(o);
+                }
             }
         }
         target.transform.parent?.Children.RemoveReference(target.transform);
@@ -587,7 +630,7 @@ public sealed partial class Runtime
         if (!byTag.TryGetValue(tag, out var group)) return null;
         foreach (var o in group.Members)
         {
-            if (o.activeInHierarchyValue && o.awake) return o;
+            if (o.activeInHierarchyValue && o.awake && !o.isDestroyed) return o;
         }
         return null;
     }
@@ -598,7 +641,7 @@ public sealed partial class Runtime
         var result = new List<SceneObject>(group.Members.Count);
         foreach (var o in group.Members)
         {
-            if (o.activeInHierarchyValue && o.awake) result.Add(o);
+            if (o.activeInHierarchyValue && o.awake && !o.isDestroyed) result.Add(o);
         }
         return result.ToArray();
     }
@@ -611,7 +654,7 @@ public sealed partial class Runtime
     {
         foreach (var o in objects)
         {
-            if (o.name == name && (includeInactive || o.activeInHierarchyValue)) return o;
+            if (o.name == name && !o.isDestroyed && (includeInactive || o.activeInHierarchyValue)) return o;
         }
         return null;
     }

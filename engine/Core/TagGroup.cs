@@ -28,10 +28,22 @@ internal sealed class TagGroup
     {
         // An object is a member once (it joins at registration and at a change of tag, after leaving its old group).
         Members.RemoveOnlyReference(o);
+        Uncount(o);
+    }
+
+    /// <summary>
+    /// Uncounts a destroyed object but leaves it among the members until <see cref="DropDestroyed"/>, so that many
+    /// objects destroyed together leave in one pass over the list.
+    /// </summary>
+    public void Uncount(SceneObject o)
+    {
         if (o.countedActive) Active--;
         o.countedActive = false;
         if (ReferenceEquals(o.tagGroup, this)) o.tagGroup = null;
     }
+
+    /// <summary>Drops the destroyed members left by <see cref="Uncount"/>, keeping the others in order.</summary>
+    public void DropDestroyed() => Members.RemoveAll(static o => o.isDestroyed);
 
     /// <summary>Brings the count in line with whether the object is awake and active now.</summary>
     public void Recount(SceneObject o)

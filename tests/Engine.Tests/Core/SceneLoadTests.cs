@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Generic;
 using Engine.Core;
 using Xunit;
 
@@ -146,5 +147,49 @@ public class SceneLoadTests
         game.Step();
         Assert.Contains(game.LogLines, l => l.Contains("Nowhere"));
         Assert.NotNull(game.FindObject("Loader"));
+    }
+
+    // Asks, as it is destroyed, what the lookups still find of the scene being unloaded.
+    private sealed class UnloadWatcher : Component
+    {
+        public static readonly List<string> Seen = new();
+
+        protected override void OnDestroy()
+        {
+            Seen.Add($"tag {SceneObject.FindWithTag("Gold")?.name ?? "none"}");
+            Seen.Add($"tagged {SceneObject.FindGameObjectsWithTag("Gold").Length}");
+            Seen.Add($"name {SceneObject.Find("Coin")?.name ?? "none"}");
+            Seen.Add($"count {SceneObject.CountActiveWithTag("Gold")}");
+        }
+    }
+
+    [Fact]
+    public void ObjectsAnUnloadHasDestroyedAreFoundByNoLookupWhileItGoesOnOrAfter()
+    {
+        UnloadWatcher.Seen.Clear();
+        var game = TestScenes.Run(s =>
+        {
+            // Made first, so the unload (from the last object back) destroys the coins before it.
+            s.Create("Watcher").AddComponent<UnloadWatcher>();
+            s.Create("Coin", null, "Gold");
+            var holder = s.Create("Holder");
+            new SceneObject("Coin", holder.transform, "Gold");
+            s.Create("Loader").AddComponent<Loader>();
+        });
+        using var _ = game;
+        Assert.Equal(5, game.Runtime.ObjectCount);
+        Assert.Equal(2, SceneObject.CountActiveWithTag("Gold"));
+
+        game.Find<Loader>()!.Load("Test");
+        game.Step();
+
+        Assert.Equal(new[] { "tag none", "tagged 0", "name none", "count 0" }, UnloadWatcher.Seen);
+        // The new scene's objects alone are left, and the lookups find them.
+        Assert.Equal(5, game.Runtime.ObjectCount);
+        Assert.Equal(2, SceneObject.CountActiveWithTag("Gold"));
+        Assert.Equal(2, SceneObject.FindGameObjectsWithTag("Gold").Length);
+        Assert.False(SceneObject.FindWithTag("Gold")!.destroyed);
+        Assert.False(SceneObject.Find("Coin")!.destroyed);
+        Assert.All(game.Runtime.Objects, o => Assert.False(o.destroyed));
     }
 }
