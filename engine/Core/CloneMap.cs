@@ -11,6 +11,9 @@ public sealed class CloneMap
 
     internal bool TryGet(object original, out object? copy) => map.TryGetValue(original, out copy);
 
+    /// <summary>Forgets every pair, keeping the table's room for the next copy.</summary>
+    internal void Clear() => map.Clear();
+
     /// <summary>The copy of an object of the template, or the object itself when it lies outside it.</summary>
     public T Map<T>(T original) where T : class =>
         map.TryGetValue(original, out var copy) ? (T)copy : original;

@@ -16,14 +16,32 @@ internal static class Cloner
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
+    // The map and the list of one copy, kept for the next: a game spawns pieces all along its run, and a fresh
+    // table for each was most of what spawning allocated. A copy made while another is under way (from a
+    // component's clone callback) takes fresh ones.
+    [ThreadStatic] private static CloneMap? spareMap;
+    [ThreadStatic] private static List<Component>? spareCopies;
+
     public static SceneObject Clone(SceneObject original)
     {
-        var map = new CloneMap();
-        var copies = new List<Component>();
-        var root = CopyObject(original, null, map, copies);
-        foreach (var c in copies) FixFields(c, map);
-        foreach (var c in copies) c.OnCloned(map);
-        return root;
+        var map = spareMap ?? new CloneMap();
+        var copies = spareCopies ?? new List<Component>();
+        spareMap = null;
+        spareCopies = null;
+        try
+        {
+            var root = CopyObject(original, null, map, copies);
+            foreach (var c in copies) FixFields(c, map);
+            foreach (var c in copies) c.OnCloned(map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+            spareMap = map;
+            spareCopies = copies;
+        }
     }
 
     private static SceneObject CopyObject(SceneObject original, Transform? parent, CloneMap map, List<Component> copies)

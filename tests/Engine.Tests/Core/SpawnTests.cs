@@ -77,4 +77,41 @@ public class SpawnTests
         Component.DestroyImmediate(live);
         Assert.False(copy.destroyed);
     }
+
+    // Makes a copy of another template while its own copy is being made.
+    private sealed class Nester : Component
+    {
+        public SceneObject? other;
+        public SceneObject? made;
+
+        protected internal override void OnCloned(CloneMap map)
+        {
+            if (other != null) made = Instantiate(other);
+        }
+    }
+
+    [Fact]
+    public void ACopyMadeWhileAnotherIsUnderWayLeavesThatOnesBindingsIntact()
+    {
+        var other = new SceneObject("Other");
+        other.AddComponent<Piece>();
+        var template = new SceneObject("Template");
+        // The nester's callback runs before the button's, which still needs the outer copy's map.
+        template.AddComponent<Nester>().other = other;
+        var piece = template.AddComponent<Piece>();
+        template.AddComponent<Engine.UI.Button>().onClick.AddListener(piece.Hit);
+
+        using var game = TestScenes.Run(_ => { });
+        for (var round = 0; round < 2; round++)
+        {
+            var copy = Component.Instantiate(template);
+            var made = copy.GetComponent<Nester>()!.made!;
+            Assert.NotSame(other, made);
+            Assert.NotNull(made.GetComponent<Piece>());
+            copy.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+            Assert.Equal(1, copy.GetComponent<Piece>()!.hits);
+            Assert.Equal(0, piece.hits);
+        }
+    }
 }
+
