@@ -88,7 +88,13 @@ public sealed class UiScreen : Component
         return screen;
     }
 
-    internal override void Attach(Runtime runtime) => runtime.Ui.AddScreen(this);
-
     internal override void Detach(Runtime runtime) => runtime.Ui.RemoveScreen(this);
+
+    // The interface looks for the screens up among the enabled ones only (most declared screens are hidden).
+
+    /// <inheritdoc />
+    protected override void OnEnable() => owner?.runtime?.Ui.ScreenEnabled(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => owner?.runtime?.Ui.ScreenDisabled(this);
 }

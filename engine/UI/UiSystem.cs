@@ -16,7 +16,7 @@ namespace Engine.UI;
 public sealed class UiSystem
 {
     private readonly List<Canvas> canvases = new();
-    private readonly List<UiScreen> screens = new();
+    private readonly List<UiScreen> enabledScreens = new();
     private readonly List<UiScreen> upScreens = new();
     private readonly List<SceneObject?> screenRoots = new();
     private readonly List<SceneObject> path = new();
@@ -184,6 +184,8 @@ public sealed class UiSystem
     public IReadOnlyList<UiScreen> ScreensUp()
     {
         upScreens.Clear();
+        // Only an enabled screen on an active object can be up: the rest are not looked at.
+        var screens = enabledScreens;
         if (screens.Count == 0) return upScreens;
         SortIfDirty();
         screenRoots.Clear();
@@ -318,9 +320,16 @@ public sealed class UiSystem
 
     // ---- registration --------------------------------------------------------------------------
 
-    internal void AddScreen(UiScreen screen) => screens.Add(screen);
+    // The screens enabled on active, awake objects: each joins at its enable callback and leaves at its disable
+    // callback or when it leaves the run (by reference: a destroyed screen compares equal to any other destroyed one).
+    internal void RemoveScreen(UiScreen screen) => enabledScreens.RemoveReference(screen);
 
-    internal void RemoveScreen(UiScreen screen) => screens.Remove(screen);
+    internal void ScreenEnabled(UiScreen screen)
+    {
+        if (enabledScreens.IndexOfReference(screen) < 0) enabledScreens.Add(screen);
+    }
+
+    internal void ScreenDisabled(UiScreen screen) => enabledScreens.RemoveReference(screen);
 
     internal void AddCanvas(Canvas canvas)
     {

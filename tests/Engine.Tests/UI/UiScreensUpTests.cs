@@ -121,4 +121,31 @@ public class UiScreensUpTests
             Assert.True(expected == Up(run), $"after {change}: {Up(run)}");
         }
     }
+
+    // Screens leave and come back as their objects and components are turned off and on, spawned and destroyed.
+    [Fact]
+    public void ScreensComeAndGoWithTheirObjectsAndComponents()
+    {
+        using var run = Screens(out var o);
+        var start = o["Start"].GetComponent<UiScreen>()!;
+        SceneObject? copy = null;
+        var steps = new (string Change, Action Make, string Expected)[]
+        {
+            ("panels off", () => o["Panels"].SetActive(false), "Start,Nested,Overlay"),
+            ("panels on again", () => o["Panels"].SetActive(true), "Start,Settings,Shop,Nested,Overlay"),
+            ("start screen disabled", () => start.enabled = false, "Settings,Shop,Nested,Overlay"),
+            ("start screen enabled again", () => start.enabled = true, "Start,Settings,Shop,Nested,Overlay"),
+            ("a copy of the shop spawned under the panels", () => copy = Component.Instantiate(o["Shop"], o["Panels"].transform), "Start,Settings,Shop,Shop,Nested,Overlay"),
+            ("the copy's screen destroyed", () => Component.Destroy(copy!.GetComponent<UiScreen>()!), "Start,Settings,Shop,Nested,Overlay"),
+            ("the shop destroyed", () => Component.DestroyImmediate(o["Shop"]), "Start,Settings,Nested,Overlay"),
+            ("a screen added to the folder", () => o["Folder"].AddComponent<UiScreen>().screenName = "Folder", "Start,Settings,Folder,Nested,Overlay"),
+        };
+        foreach (var (change, make, expected) in steps)
+        {
+            make();
+            run.Step();
+            Assert.True(expected == Up(run), $"after {change}: {Up(run)}");
+        }
+    }
 }
+
