@@ -201,7 +201,8 @@ public sealed class UiSystem
             for (var i = 0; i < screens.Count; i++)
             {
                 if (!ReferenceEquals(screenRoots[i], root)) continue;
-                if (float.IsNaN(rootAlpha)) rootAlpha = canvas.RootFrame().Alpha;
+                // The root frame's alpha is its canvas group's: nothing of its layout is needed here.
+                if (float.IsNaN(rootAlpha)) rootAlpha = GroupAlpha(root);
                 if (ShowsUnder(screens[i], root, rootAlpha)) upScreens.Add(screens[i]);
             }
             SortInDrawingOrder(first);
@@ -247,12 +248,29 @@ public sealed class UiSystem
         for (var i = path.Count - 1; i >= 0; i--)
         {
             var o = path[i];
-            if (!Visible(o, isRoot: false)) return false;
-            var group = o.GetComponent<CanvasGroup>();
+            if (!o.activeInHierarchy || o.runtime == null || o.isDestroyed) return false;
+            // One look through the object's components for both: a nested canvas (which draws its own part, so
+            // the walk would not reach the screen from here) and its canvas group.
+            CanvasGroup? group = null;
+            var components = o.components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                var c = components[k];
+                if (c.destroyed) continue;
+                if (c is Canvas) return false;
+                if (group == null && c is CanvasGroup g) group = g;
+            }
             if (group != null && group.enabled) alpha *= Math.Clamp(group.alpha, 0f, 1f);
             if (alpha <= 0f) return false;
         }
         return true;
+    }
+
+    // The alpha a canvas group on the object gives the frame it heads (1 without an enabled one), as a layout frame has it.
+    private static float GroupAlpha(SceneObject o)
+    {
+        var group = o.GetComponent<CanvasGroup>();
+        return group == null || !group.enabled ? 1f : Math.Clamp(group.alpha, 0f, 1f);
     }
 
     // Insertion sort of the screens from index first on by depth-first order (a parent before its children,
