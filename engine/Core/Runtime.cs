@@ -563,20 +563,50 @@ public sealed partial class Runtime
         foreach (var group in byTag.Values) group.DropDestroyed();
     }
 
+    // The list of a destroyed hierarchy's objects and the disable pass's callback, kept for the next destroy: a game
+    // destroys pieces all along its run. A destroy made from a destroy callback, while the list is in use, takes a fresh one.
+    private List<SceneObject>? spareHierarchy;
+    private Action<SceneObject>? disableForDestroy;
+
     internal void DestroyImmediate(SceneObject? target)
     {
         if (target is null || target.isDestroyed) return;
         // Disable callbacks first, for every active object of the hierarchy, then destroy callbacks.
-        target.ForEachInHierarchy(o =>
+        target.ForEachInHierarchy(disableForDestroy ??= DisableForDestroy);
+        var all = spareHierarchy ?? new List<SceneObject>();
+        spareHierarchy = null;
+        try
         {
-            if (!o.activeInHierarchyValue || !o.awake) return;
-            foreach (var c in o.components)
-            {
-                if (c.awoken && c.enabled && !c.destroyed) Guard(c, "OnDisable", static x => x.CallOnDisable());
-            }
-        });
-        var all = new List<SceneObject>();
-        target.ForEachInHierarchy(all.Add);
+            CollectHierarchy(target, all);
+            DestroyAll(all);
+        }
+        finally
+        {
+            all.Clear();
+            spareHierarchy = all;
+        }
+        target.transform.parent?.Children.RemoveReference(target.transform);
+    }
+
+    private void DisableForDestroy(SceneObject o)
+    {
+        if (!o.activeInHierarchyValue || !o.awake) return;
+        foreach (var c in o.components)
+        {
+            if (c.awoken && c.enabled && !c.destroyed) Guard(c, "OnDisable", static x => x.CallOnDisable());
+        }
+    }
+
+    // The objects of a hierarchy in the order of a walk of it: each object, then its children's trees.
+    private static void CollectHierarchy(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        var children = o.transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectHierarchy(children[i].gameObject, into);
+    }
+
+    private void DestroyAll(List<SceneObject> all)
+    {
         StructureVersion.Changed();
         foreach (var o in all)
         {
@@ -606,7 +636,6 @@ public sealed partial class Runtime
                 }
             }
         }
-        target.transform.parent?.Children.RemoveReference(target.transform);
     }
 
     private void DestroyComponentNow(Component c)

@@ -178,4 +178,49 @@ public class LifecycleTests
         Assert.Equal(3, SceneObject.CountActiveWithTag("Trunk"));
         Assert.Null(SceneObject.FindWithTag("Gold"));
     }
+
+    // Destroys another object, with its children, from its own destroy callback.
+    private sealed class TakesOneWithIt : Component
+    {
+        public SceneObject? other;
+
+        protected override void OnDestroy()
+        {
+            if (other != null) DestroyImmediate(other);
+        }
+    }
+
+    [Fact]
+    public void ADestroyFromADestroyCallbackTakesItsWholeTreeAndTheOuterOneFinishes()
+    {
+        SceneObject first = null!, second = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            first = s.Create("First");
+            first.AddComponent<TakesOneWithIt>();
+            s.Create("FirstChild", first.transform).AddComponent<Recorder>().Label = "fc";
+            second = s.Create("Second");
+            s.Create("SecondChild", second.transform).AddComponent<Recorder>().Label = "sc";
+            first.GetComponent<TakesOneWithIt>()!.other = second;
+            s.Create("Before");
+        });
+        // A destroy beforehand, so that what one destroy keeps for the next is in play.
+        Component.DestroyImmediate(game.FindObject("Before")!);
+        Recorder.Events.Clear();
+
+        Component.DestroyImmediate(first);
+
+        Assert.All(new[] { "First", "FirstChild", "Second", "SecondChild" }, n => Assert.Null(game.FindObject(n)));
+        Assert.Contains("fc.OnDestroy@0", Recorder.Events);
+        Assert.Contains("sc.OnDestroy@0", Recorder.Events);
+        Assert.Equal(0, game.Runtime.ObjectCount);
+        // The next destroy still finds every object of its tree.
+        var third = new SceneObject("Third");
+        new SceneObject("ThirdChild", third.transform);
+        Component.Instantiate(third);
+        Assert.Equal(2, game.Runtime.ObjectCount);
+        Component.DestroyImmediate(game.FindObject("Third")!);
+        Assert.Equal(0, game.Runtime.ObjectCount);
+    }
 }
+
