@@ -70,10 +70,11 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.Live || (c.isTrigger && !includeTriggers)) continue;
+            if (c.isTrigger && !includeTriggers) continue;
+            // The box first: most volumes lie outside the ray's reach, and their objects need not be read at all.
             var box = c.CachedBounds;
             if (bounded && !reach.Intersects(box)) continue;
-            if (!RayMeetsBox(ray, bestDistance, box)) continue;
+            if (!c.Live || !RayMeetsBox(ray, bestDistance, box)) continue;
             // A volume the ray starts inside is not hit (it would always be nearest, like the caster's own).
             if (c.Raycast(ray, bestDistance, out var d) && d > 0f && d <= bestDistance)
             {
@@ -142,8 +143,9 @@ public sealed class PhysicsWorld
             for (var i = 0; i < colliders.Count; i++)
             {
                 var other = colliders[i];
-                if ((!aTrigger && !other.isTrigger) || ReferenceEquals(other, a) || !other.Live) continue;
-                if (!aBounds.Intersects(other.CachedBounds)) continue;
+                if ((!aTrigger && !other.isTrigger) || ReferenceEquals(other, a)) continue;
+                // The box first, as for rays: a volume away from the body is passed over without reading its object.
+                if (!aBounds.Intersects(other.CachedBounds) || !other.Live) continue;
                 // Two bodies would find the same pair twice; the lower id takes it.
                 if (bodies.Contains(other) && other.gameObject.id < a.gameObject.id) continue;
                 if (SameBody(a, other) || !a.Overlaps(other)) continue;

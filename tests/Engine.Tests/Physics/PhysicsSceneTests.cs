@@ -111,6 +111,34 @@ public class PhysicsSceneTests
         Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 2f));
     }
 
+    // Rays of finite and of endless length alike pass through a volume that is turned off or on an inactive object.
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(float.PositiveInfinity)]
+    public void ARayPassesThroughVolumesThatAreOffAndHitsThemOnceOn(float length)
+    {
+        SceneObject near = null!, far = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            near = s.Create("Near");
+            near.transform.position = new Vector3(1.5f, 0, 0);
+            near.AddComponent<BoxCollider>();
+            far = s.Create("Far");
+            far.transform.position = new Vector3(3f, 0, 0);
+            far.AddComponent<BoxCollider>();
+        });
+        string? Hit() => Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, length) ? hit.collider.name : null;
+
+        Assert.Equal("Near", Hit());
+        near.GetComponent<BoxCollider>()!.enabled = false;
+        Assert.Equal("Far", Hit());
+        far.SetActive(false);
+        Assert.Null(Hit());
+        near.GetComponent<BoxCollider>()!.enabled = true;
+        far.SetActive(true);
+        Assert.Equal("Near", Hit());
+    }
+
     [Fact]
     public void ARayStartingInsideAVolumeSeesWhatLiesBeyondIt()
     {
