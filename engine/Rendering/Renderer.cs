@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics.Geometry;
@@ -15,8 +14,10 @@ public abstract class Renderer : Component
     private bool ownsMaterial;
     internal bool visible;
     private int listenerVersion = -1;
-    // The object's components that take "became visible", found again when its components change.
-    private List<Component>? listeners;
+    // The object's components that take "became visible", found again when its components change: the first
+    // apart (an object has one, as a rule), so that asking a resting renderer's listeners reads no list.
+    private Component? firstListener;
+    private Component[] listeners = System.Array.Empty<Component>();
     private int boundsVersion = -1;
     private Mesh? boundsMesh;
     private Transform? boundsTransform;
@@ -80,8 +81,9 @@ public abstract class Renderer : Component
     internal bool ListenersWantNotices()
     {
         if (!HasVisibilityListener) return false;
-        var found = listeners!;
-        for (var i = 0; i < found.Count; i++)
+        if (firstListener!.WantsVisibilityNotices) return true;
+        var found = listeners;
+        for (var i = 1; i < found.Length; i++)
         {
             if (found[i].WantsVisibilityNotices) return true;
         }
@@ -137,18 +139,40 @@ public abstract class Renderer : Component
         get
         {
             var o = gameObject;
-            if (listenerVersion != o.componentsVersion)
-            {
-                listenerVersion = o.componentsVersion;
-                (listeners ??= new List<Component>(1)).Clear();
-                foreach (var c in o.components)
-                {
-                    if ((ReflectionCache.For(c.GetType()) & ReflectionCache.Callbacks.BecameVisible) != 0) listeners.Add(c);
-                }
-            }
-            return listeners!.Count > 0;
+            if (listenerVersion != o.componentsVersion) FindListeners(o);
+            return firstListener is not null;
         }
     }
+
+    // The listeners past the first are kept in an array only when there are several (it holds them all, in order).
+    private void FindListeners(SceneObject o)
+    {
+        listenerVersion = o.componentsVersion;
+        var comps = o.components;
+        Component? first = null;
+        var count = 0;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (!Listens(comps[i])) continue;
+            first ??= comps[i];
+            count++;
+        }
+        firstListener = first;
+        if (count <= 1)
+        {
+            listeners = System.Array.Empty<Component>();
+            return;
+        }
+        var all = listeners.Length == count ? listeners : new Component[count];
+        var k = 0;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (Listens(comps[i])) all[k++] = comps[i];
+        }
+        listeners = all;
+    }
+
+    private static bool Listens(Component c) => (ReflectionCache.For(c.GetType()) & ReflectionCache.Callbacks.BecameVisible) != 0;
 
     /// <inheritdoc />
     protected internal override void OnCloned(CloneMap map)
@@ -156,7 +180,8 @@ public abstract class Renderer : Component
         visible = false;
         resting = false;
         listenerVersion = -1;
-        listeners = null;
+        firstListener = null;
+        listeners = System.Array.Empty<Component>();
         boundsVersion = -1;
         boundsTransform = null;
         testedView = -1;

@@ -182,6 +182,34 @@ public sealed class VisibilityPassTests
         Assert.True(copy.GetComponent<MeshRenderer>()!.isVisible);
     }
 
+    // With two listeners on one object, the renderer stays in the pass while either wants notices.
+    [Fact]
+    public void AnObjectsSecondListenerStillWantingNoticesKeepsItsRendererTested()
+    {
+        Calls.Clear();
+        SceneObject piece = null!;
+        using var game = TestScenes.Run(s =>
+        {
+            s.Create("Main Camera", null, Camera.MainCameraTag).AddComponent<Camera>().transform.position = new Vector3(0, 0, -10);
+            piece = Piece(s, "p", new Vector3(50, 0, 0));
+            piece.AddComponent<OnceListener>();
+            piece.AddComponent<OnceListener>();
+        });
+        var both = piece.GetComponents<OnceListener>();
+        game.Step();
+        both[0].done = true;
+        piece.transform.position = Vector3.Zero;
+        game.Step();
+        Assert.Equal(2, Calls.Count); // the notice goes to every listener of the object
+
+        both[1].done = true;
+        piece.transform.position = new Vector3(50, 0, 0);
+        game.Step();
+        piece.transform.position = Vector3.Zero;
+        game.Step();
+        Assert.Equal(2, Calls.Count);
+    }
+
     // A flat mesh 90 units wide, centred 40 units to the left of its object.
     private static Mesh Wide() => new("Wide", new[] { new Vector3(-85, 0, 0), new Vector3(5, 0, 0), new Vector3(5, 1, 0) }, new[] { Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ }, new[] { 0, 1, 2 });
 }
