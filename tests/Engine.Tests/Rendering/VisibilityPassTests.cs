@@ -138,19 +138,27 @@ public sealed class VisibilityPassTests
         protected override void OnBecameVisible() => Calls.Add($"{name}@{Runtime.Current!.FrameCount}");
     }
 
+    // A camera and a piece "p" out of its view with as many listeners, none of them done; the calls so far forgotten.
+    private static HeadlessGame PieceOutOfView(int listeners, out SceneObject piece)
+    {
+        Calls.Clear();
+        SceneObject made = null!;
+        var game = TestScenes.Run(s =>
+        {
+            s.Create("Main Camera", null, Camera.MainCameraTag).AddComponent<Camera>().transform.position = new Vector3(0, 0, -10);
+            made = Piece(s, "p", new Vector3(50, 0, 0));
+            for (var i = 0; i < listeners; i++) made.AddComponent<OnceListener>();
+        });
+        piece = made;
+        return game;
+    }
+
     // A listener done with its notices leaves its renderer out of the pass: no calls, while isVisible is still
     // right when read; wanting them again, it hears of a renderer in view at once; a copy listens as new.
     [Fact]
     public void AListenerDoneWithItsNoticesHearsNoneAndIsVisibleIsStillRight()
     {
-        Calls.Clear();
-        SceneObject piece = null!;
-        using var game = TestScenes.Run(s =>
-        {
-            s.Create("Main Camera", null, Camera.MainCameraTag).AddComponent<Camera>().transform.position = new Vector3(0, 0, -10);
-            piece = Piece(s, "p", new Vector3(50, 0, 0));
-            piece.AddComponent<OnceListener>();
-        });
+        using var game = PieceOutOfView(1, out var piece);
         var listener = piece.GetComponent<OnceListener>()!;
         var look = piece.GetComponent<MeshRenderer>()!;
         game.Step();
@@ -186,15 +194,7 @@ public sealed class VisibilityPassTests
     [Fact]
     public void AnObjectsSecondListenerStillWantingNoticesKeepsItsRendererTested()
     {
-        Calls.Clear();
-        SceneObject piece = null!;
-        using var game = TestScenes.Run(s =>
-        {
-            s.Create("Main Camera", null, Camera.MainCameraTag).AddComponent<Camera>().transform.position = new Vector3(0, 0, -10);
-            piece = Piece(s, "p", new Vector3(50, 0, 0));
-            piece.AddComponent<OnceListener>();
-            piece.AddComponent<OnceListener>();
-        });
+        using var game = PieceOutOfView(2, out var piece);
         var both = piece.GetComponents<OnceListener>();
         game.Step();
         both[0].done = true;
