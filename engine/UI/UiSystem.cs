@@ -176,10 +176,10 @@ public sealed class UiSystem
     /// drawing order: the last one is on top. The list is reused by the next call.
     /// </summary>
     /// <remarks>
-    /// Only the paths from each declared screen up to its canvas are looked at, not every widget: a screen
-    /// is up under a canvas when every object on that path is active and the canvas groups along it, applied
-    /// from the canvas down as a walk of the hierarchy would, never fade to nothing. The screens found under a
-    /// canvas are then put in the hierarchy's depth-first order.
+    /// Only the paths from each enabled screen on an active object up to its canvas are looked at, not every
+    /// widget: a screen is up under a canvas when every object on that path is active and the canvas groups along
+    /// it, applied from the canvas down as a walk of the hierarchy would, never fade to nothing. The screens found
+    /// under a canvas are then put in the hierarchy's depth-first order.
     /// </remarks>
     public IReadOnlyList<UiScreen> ScreensUp()
     {
@@ -219,11 +219,10 @@ public sealed class UiSystem
 
     // The object whose canvas draws a screen: the nearest one, from the screen's own object up, that holds
     // a canvas (a walk stops at a nested canvas, which draws its own part); null when there is none.
+    // Only enabled screens on active, live objects are asked about (the list of them is kept by their callbacks).
     private static SceneObject? CanvasObjectOf(UiScreen screen)
     {
-        if (!screen.enabled || screen.destroyed || screen.owner is not { } o) return null;
-        // A screen on an inactive object is not up under any canvas; most declared screens are hidden.
-        if (!o.activeInHierarchy || o.runtime == null || o.isDestroyed) return null;
+        var o = screen.owner!;
         // The walk is kept until a tree changes shape.
         var version = StructureVersion.Current;
         if (screen.canvasVersion == version) return screen.canvasObject;
