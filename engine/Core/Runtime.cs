@@ -385,9 +385,11 @@ public sealed partial class Runtime
     {
         if (!c.registered) return;
         c.registered = false;
-        RemoveFrom(updaters, c);
-        RemoveFrom(lateUpdaters, c);
-        RemoveFrom(postRenderers, c);
+        // Only the lists its callbacks put it in hold it (most components tick in none of them).
+        var callbacks = c.callbacks;
+        if ((callbacks & ReflectionCache.Callbacks.Update) != 0) RemoveFrom(updaters, c);
+        if ((callbacks & ReflectionCache.Callbacks.LateUpdate) != 0) RemoveFrom(lateUpdaters, c);
+        if ((callbacks & ReflectionCache.Callbacks.PostRender) != 0) RemoveFrom(postRenderers, c);
         DetachSubsystems(c);
     }
 
