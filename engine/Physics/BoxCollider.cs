@@ -1,3 +1,4 @@
+using System;
 using System.Numerics;
 using Engine.Physics.Geometry;
 
@@ -27,15 +28,34 @@ public sealed class BoxCollider : Collider
     {
         get
         {
+            // Written out in scalars: the vector dot products and the NaN-aware maxima the library forms take
+            // several times as long here, and this runs for every box each time its world matrix changes.
             var m = transform.localToWorldMatrix;
-            var x = new Vector3(m.M11, m.M12, m.M13);
-            var y = new Vector3(m.M21, m.M22, m.M23);
-            var z = new Vector3(m.M31, m.M32, m.M33);
-            if (!AtRightAngles(x, y) || !AtRightAngles(x, z) || !AtRightAngles(y, z)) return bounds;
-            var half = Vector3.Abs(size) * 0.5f;
-            var box = Aabb.FromTransformedBox(center - half, center + half, m);
-            var margin = new Vector3((Aabb.Largest(Vector3.Abs(box.Center)) + Aabb.Largest(box.Extents)) * BroadMargin);
-            return new Aabb(box.Min - margin, box.Max + margin);
+            float x1 = m.M11, x2 = m.M12, x3 = m.M13;
+            float y1 = m.M21, y2 = m.M22, y3 = m.M23;
+            float z1 = m.M31, z2 = m.M32, z3 = m.M33;
+            var xx = x1 * x1 + x2 * x2 + x3 * x3;
+            var yy = y1 * y1 + y2 * y2 + y3 * y3;
+            var zz = z1 * z1 + z2 * z2 + z3 * z3;
+            var xy = x1 * y1 + x2 * y2 + x3 * y3;
+            var xz = x1 * z1 + x2 * z2 + x3 * z3;
+            var yz = y1 * z1 + y2 * z2 + y3 * z3;
+            // Not "greater than" but "not at most": a NaN takes the exact path, as before.
+            if (!(xy * xy <= RightAngleCosineSquared * xx * yy) || !(xz * xz <= RightAngleCosineSquared * xx * zz) || !(yz * yz <= RightAngleCosineSquared * yy * zz)) return bounds;
+            // The transformed local box: its centre moved by the matrix, its half sizes spread by the matrix's absolute entries.
+            float hx = MathF.Abs(size.X) * 0.5f, hy = MathF.Abs(size.Y) * 0.5f, hz = MathF.Abs(size.Z) * 0.5f;
+            Vector3 c = center;
+            var cx = c.X * x1 + c.Y * y1 + c.Z * z1 + m.M41;
+            var cy = c.X * x2 + c.Y * y2 + c.Z * z2 + m.M42;
+            var cz = c.X * x3 + c.Y * y3 + c.Z * z3 + m.M43;
+            var ex = hx * MathF.Abs(x1) + hy * MathF.Abs(y1) + hz * MathF.Abs(z1);
+            var ey = hx * MathF.Abs(x2) + hy * MathF.Abs(y2) + hz * MathF.Abs(z2);
+            var ez = hx * MathF.Abs(x3) + hy * MathF.Abs(y3) + hz * MathF.Abs(z3);
+            var margin = (Largest(MathF.Abs(cx), MathF.Abs(cy), MathF.Abs(cz)) + Largest(ex, ey, ez)) * BroadMargin;
+            ex += margin;
+            ey += margin;
+            ez += margin;
+            return new Aabb(new Vector3(cx - ex, cy - ey, cz - ez), new Vector3(cx + ex, cy + ey, cz + ez));
         }
     }
 
@@ -45,10 +65,12 @@ public sealed class BoxCollider : Collider
     // Rows closer to a right angle than this (cosine squared) square up to within the margin.
     private const float RightAngleCosineSquared = 1e-12f;
 
-    private static bool AtRightAngles(Vector3 a, Vector3 b)
+    // The largest of three values that are not NaN (a NaN entry makes the box NaN, which meets nothing, either way).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static float Largest(float a, float b, float c)
     {
-        var d = Vector3.Dot(a, b);
-        return d * d <= RightAngleCosineSquared * a.LengthSquared() * b.LengthSquared();
+        var ab = a > b ? a : b;
+        return ab > c ? ab : c;
     }
 
     internal override bool Overlaps(Collider other) => other switch

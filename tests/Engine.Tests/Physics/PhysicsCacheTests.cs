@@ -56,6 +56,32 @@ public class PhysicsCacheTests
         Assert.True(Vector3.Distance(broad.Min, exact.Min) <= slack && Vector3.Distance(broad.Max, exact.Max) <= slack, $"{placement}: {broad} against {exact}");
     }
 
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void TheBroadPhaseBoxOfASphereHoldsItsExactBoundsAndHardlyMore(string placement, Vector3 parentTurn, Vector3 parentScale, Vector3 turn, Vector3 scale, Vector3 center, Vector3 size)
+    {
+        var parent = new SceneObject("Parent");
+        parent.transform.position = new Vector3(4, -2, 7);
+        parent.transform.eulerAngles = parentTurn;
+        parent.transform.localScale = parentScale;
+        var o = new SceneObject("Sphere", parent.transform);
+        o.transform.localPosition = new Vector3(1, 2, 3);
+        o.transform.localEulerAngles = turn;
+        o.transform.localScale = scale;
+        var sphere = o.AddComponent<SphereCollider>();
+        sphere.center = center;
+        // A negative radius counts as its size, as the exact sphere takes it.
+        sphere.radius = -size.Y * 0.5f;
+
+        var exact = sphere.bounds;
+        var broad = sphere.BroadBounds;
+
+        Assert.True(broad.Min.X <= exact.Min.X && broad.Min.Y <= exact.Min.Y && broad.Min.Z <= exact.Min.Z, placement);
+        Assert.True(broad.Max.X >= exact.Max.X && broad.Max.Y >= exact.Max.Y && broad.Max.Z >= exact.Max.Z, placement);
+        var slack = 1e-3f * (1f + exact.Center.Length() + exact.Extents.Length());
+        Assert.True(Vector3.Distance(broad.Min, exact.Min) <= slack && Vector3.Distance(broad.Max, exact.Max) <= slack, $"{placement}: {broad} against {exact}");
+    }
+
     [Fact]
     public void ABoxSeenOnceIsSeenWhereItsParentAndItsOwnTurnAndScaleTakeIt()
     {
