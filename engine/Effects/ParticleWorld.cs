@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Engine.Core;
 
 namespace Engine.Effects;
 
@@ -29,7 +30,7 @@ public sealed class ParticleWorld
 
     internal void Add(ParticleSystem system) => systems.Add(system);
 
-    internal void Remove(ParticleSystem system) => systems.Remove(system);
+    internal void Remove(ParticleSystem system) => systems.RemoveReference(system);
 
     /// <summary>A seed from the system's name and how many systems joined the run before it.</summary>
     internal int NextSeed(string name)

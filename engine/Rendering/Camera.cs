@@ -109,5 +109,5 @@ public sealed class Camera : Component
 
     internal override void Attach(Runtime runtime) => runtime.Rendering.cameras.Add(this);
 
-    internal override void Detach(Runtime runtime) => runtime.Rendering.cameras.Remove(this);
+    internal override void Detach(Runtime runtime) => runtime.Rendering.cameras.RemoveReference(this);
 }

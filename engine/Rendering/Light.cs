@@ -13,5 +13,5 @@ public sealed class Light : Component
 
     internal override void Attach(Runtime runtime) => runtime.Rendering.lights.Add(this);
 
-    internal override void Detach(Runtime runtime) => runtime.Rendering.lights.Remove(this);
+    internal override void Detach(Runtime runtime) => runtime.Rendering.lights.RemoveReference(this);
 }

@@ -357,7 +357,7 @@ public sealed class UiSystem
 
     internal void RemoveCanvas(Canvas canvas)
     {
-        canvases.Remove(canvas);
+        canvases.RemoveReference(canvas);
     }
 
     internal void MarkOrderDirty() => orderDirty = true;
