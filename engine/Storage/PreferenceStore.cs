@@ -335,6 +335,9 @@ public sealed class PreferenceStore
     // On the game's thread: a background write that failed leaves the store dirty, reported once per kind.
     private bool AbsorbBackgroundFailure()
     {
+        // Read once a frame: without a failure on record the writer's lock is not taken. One the writer is
+        // recording meanwhile is seen at the next call.
+        if (Volatile.Read(ref backgroundFailure) is null) return false;
         Exception? failure;
         lock (writeGate)
         {
