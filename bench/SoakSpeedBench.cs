@@ -38,8 +38,14 @@ internal static class SoakSpeedBench
     /// again only for methods called a thousand times. A headless run settles into the same few hot loops
     /// within a second; with the usual tiers it went on compiling some 450 methods in the background during
     /// the measured soak (200 to 360 ms of compiling against a soak of about 300 ms), which took half its
-    /// speed whenever the machine had no core to spare for it. (The balancing workers keep the quick first
-    /// tier: their games are a minute each, and compiling everything optimised at once doubled their cost.)
+    /// speed whenever the machine had no core to spare for it. The runtime's own precompiled code is not
+    /// used either (<c>DOTNET_ReadyToRun=0</c>): the framework's methods are compiled optimised at their first
+    /// call too, in the warm-up, rather than run as the code precompiled for any processor that ships with the
+    /// runtime; the soak measured about 5% faster so (eight runs each in turns, alone and sharing a processor),
+    /// for about 0.4 s more warm-up. The runtime reads this one from the environment only, so the soak test's
+    /// step in CI sets it there.
+    /// (The balancing workers keep the quick first tier: their games are a minute each, and compiling
+    /// everything optimised at once doubled their cost.)
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string> ChildSettings = new Dictionary<string, string>
     {
@@ -47,6 +53,7 @@ internal static class SoakSpeedBench
         ["DOTNET_TC_CallCountingDelayMs"] = "0",
         ["DOTNET_TC_QuickJit"] = "0",
         ["DOTNET_TC_CallCountThreshold"] = "1000",
+        ["DOTNET_ReadyToRun"] = "0",
     };
 
     public static int RunChild(double seconds)
