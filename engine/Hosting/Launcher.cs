@@ -94,28 +94,30 @@ public static class Launcher
     /// <summary>Runs every launch-reset method of the game's assemblies.</summary>
     public static void ResetStatics(GameDefinition game)
     {
-        foreach (var m in ResetMethods(game)) m.Invoke(null, null);
+        foreach (var reset in ResetMethods(game)) reset();
     }
 
-    private static readonly System.Collections.Generic.Dictionary<Assembly, MethodInfo[]> ResetMethodsOf = new();
+    private static readonly System.Collections.Generic.Dictionary<Assembly, Action[]> ResetMethodsOf = new();
 
     // The launch-reset methods of the engine's and the game's assemblies, found once per assembly in a
     // process: later launches in it (the tests', a soak's, watching a replay) do not search the types again.
-    private static System.Collections.Generic.List<MethodInfo> ResetMethods(GameDefinition game)
+    // They are kept as delegates: a method called through reflection a second time has a call stub made and
+    // compiled for it, which the second launch of a process (the soak's, after its warm-up) waited for.
+    private static System.Collections.Generic.List<Action> ResetMethods(GameDefinition game)
     {
         var assemblies = new System.Collections.Generic.List<Assembly> { typeof(Runtime).Assembly };
         foreach (var a in game.Assemblies)
         {
             if (!assemblies.Contains(a)) assemblies.Add(a);
         }
-        var methods = new System.Collections.Generic.List<MethodInfo>();
+        var methods = new System.Collections.Generic.List<Action>();
         lock (ResetMethodsOf)
         {
             foreach (var assembly in assemblies)
             {
                 if (!ResetMethodsOf.TryGetValue(assembly, out var found))
                 {
-                    found = FindResetMethods(assembly);
+                    found = Array.ConvertAll(FindResetMethods(assembly), m => m.CreateDelegate<Action>());
                     ResetMethodsOf[assembly] = found;
                 }
                 methods.AddRange(found);
@@ -153,12 +155,12 @@ public static class Launcher
         return found.ToArray();
     }
 
-    // A static method marked for launch reset is taken; one that asks for arguments cannot be called so.
+    // A static method marked for launch reset is taken; one that asks for arguments or returns a value cannot be called so.
     private static void Take(MethodInfo m, System.Collections.Generic.List<MethodInfo> found)
     {
         if (!m.IsStatic || !m.IsDefined(typeof(LaunchResetAttribute), inherit: false)) return;
-        if (m.GetParameters().Length != 0)
-            throw new InvalidOperationException($"{m.DeclaringType?.Name}.{m.Name} must take no arguments to reset statics.");
+        if (m.GetParameters().Length != 0 || m.ReturnType != typeof(void))
+            throw new InvalidOperationException($"{m.DeclaringType?.Name}.{m.Name} must take no arguments and return nothing to reset statics.");
         found.Add(m);
     }
 
