@@ -50,6 +50,9 @@ public static class HeadlessWarmUp
             });
             game.LoadScene(SceneRegistry.Main);
             while (game.Runtime.TimeState.Time < GameSeconds && !game.Runtime.HasQuit) game.Step(1);
+            // A save now and then waits for the background write of the preferences still under way, which the
+            // warm-up's games may never meet: the runtime's blocking wait is compiled here, not in the first game that does.
+            System.Threading.Tasks.Task.Run(static () => Thread.Sleep(1)).Wait();
         }
         finally
         {
