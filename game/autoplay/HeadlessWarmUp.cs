@@ -59,5 +59,8 @@ public static class HeadlessWarmUp
             pictures.Wait();
             Engine.Hosting.HeadlessGame.RemoveScratchFolder(dir);
         }
+        // The warm-up's leftovers collected and what it keeps compacted, before the play it warmed for: otherwise that
+        // play's first collection copies them out of the young generations (about 8 MB, 5 to 11 ms in a ten-minute soak).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }
