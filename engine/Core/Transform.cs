@@ -31,13 +31,19 @@ public sealed class Transform
     // coin, a branch carried by its segment) only have their matrix read, for bounds.
     private bool rotationDirty;
     private int worldVersion;
-    // The inverse of the world matrix, kept for the world version it was made from (-1: none yet).
-    private Matrix4x4 worldToLocal;
-    private int inverseVersion = -1;
-    // The last Euler step given to Rotate and its rotation: a part spun by the same step every frame
-    // converts it once.
-    private Vector3 rotateStep;
-    private Quaternion rotateStepRotation = Quaternion.Identity;
+    // What few transforms need (the inverse, the spin step), kept apart and made at first need: a transform is
+    // made for every object of every scene built, and most never use either.
+    private Extras? extras;
+
+    // The inverse of the world matrix, kept for the world version it was made from (-1: none yet), and the last
+    // Euler step given to Rotate with its rotation (a part spun by the same step every frame converts it once).
+    private sealed class Extras
+    {
+        public Matrix4x4 WorldToLocal;
+        public int InverseVersion = -1;
+        public Vector3 RotateStep;
+        public Quaternion RotateStepRotation = Quaternion.Identity;
+    }
 
     internal Transform(SceneObject owner) => gameObject = owner;
 
@@ -182,12 +188,13 @@ public sealed class Transform
         {
             Refresh();
             // Cached against the world version: a still parent's many moving children invert it once.
-            if (inverseVersion != worldVersion)
+            var x = extras ??= new Extras();
+            if (x.InverseVersion != worldVersion)
             {
-                Matrix4x4.Invert(localToWorld, out worldToLocal);
-                inverseVersion = worldVersion;
+                Matrix4x4.Invert(localToWorld, out x.WorldToLocal);
+                x.InverseVersion = worldVersion;
             }
-            return worldToLocal;
+            return x.WorldToLocal;
         }
     }
 
@@ -217,12 +224,13 @@ public sealed class Transform
     /// <summary>Rotates by Euler angles (degrees) about the world or the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
-        if (!SameBits(eulerDegrees, rotateStep))
+        var x = extras ??= new Extras();
+        if (!SameBits(eulerDegrees, x.RotateStep))
         {
-            rotateStep = eulerDegrees;
-            rotateStepRotation = Euler.ToQuaternion(eulerDegrees);
+            x.RotateStep = eulerDegrees;
+            x.RotateStepRotation = Euler.ToQuaternion(eulerDegrees);
         }
-        var q = rotateStepRotation;
+        var q = x.RotateStepRotation;
         if (relativeTo == Space.Self) localRotation = localRotationValue * q;
         else rotation = q * rotation;
     }
