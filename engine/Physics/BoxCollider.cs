@@ -8,12 +8,20 @@ namespace Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Edge lengths of the box in local units.</summary>
-    public Vector3 size = Vector3.One;
+    public Vector3 size
+    {
+        get => sizeValue;
+        set
+        {
+            sizeValue = value;
+            ShapeChanged();
+        }
+    }
+
+    private Vector3 sizeValue = Vector3.One;
 
     /// <summary>The box in world space.</summary>
     public OrientedBox WorldBox => OrientedBox.FromLocal(center, size, transform.localToWorldMatrix);
-
-    internal override System.Numerics.Vector4 ShapeKey => new(size, 0f);
 
     /// <inheritdoc />
     public override Aabb bounds => WorldBox.Bounds;

@@ -6,19 +6,45 @@ namespace Engine.Physics;
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>Radius in local units.</summary>
-    public float radius = 0.5f;
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Total height in local units, caps included.</summary>
-    public float height = 2f;
+    public float height
+    {
+        get => heightValue;
+        set
+        {
+            heightValue = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The axis of the capsule: 0 = x, 1 = y, 2 = z.</summary>
-    public int direction = 1;
+    public int direction
+    {
+        get => directionValue;
+        set
+        {
+            directionValue = value;
+            ShapeChanged();
+        }
+    }
+
+    private float radiusValue = 0.5f;
+    private float heightValue = 2f;
+    private int directionValue = 1;
 
     /// <summary>The capsule in world space.</summary>
     public CapsuleVolume WorldCapsule =>
         CapsuleVolume.FromLocal(center, radius, height, direction, transform.localToWorldMatrix);
-
-    internal override System.Numerics.Vector4 ShapeKey => new(radius, height, direction, 0f);
 
     /// <inheritdoc />
     public override Aabb bounds => WorldCapsule.Bounds;

@@ -15,12 +15,22 @@ public abstract class Collider : Component
     public bool isTrigger;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            centerValue = value;
+            ShapeChanged();
+        }
+    }
 
+    private Vector3 centerValue;
     internal int contactIndex = -1;
     private int cachedVersion = -1;
-    private Vector3 cachedCenter;
-    private Vector4 cachedShape;
+    // Counts changes of the volume's centre and size, so cached bounds notice them without reading each.
+    private int shapeVersion;
+    private int cachedShapeVersion = -1;
     private Aabb cachedBounds;
 
     /// <summary>Makes a volume.</summary>
@@ -38,10 +48,10 @@ public abstract class Collider : Component
     /// </summary>
     internal virtual Aabb BroadBounds => bounds;
 
-    /// <summary>The volume's size parameters, so cached bounds notice a change of shape.</summary>
-    internal abstract Vector4 ShapeKey { get; }
+    /// <summary>Called by every setter of the volume's centre and size, so cached bounds are made again.</summary>
+    protected void ShapeChanged() => shapeVersion++;
 
-    /// <summary>Broad-phase bounds (<see cref="BroadBounds"/>), recomputed only when the transform chain or the shape has changed.</summary>
+    /// <summary>Broad-phase bounds (<see cref="BroadBounds"/>), recomputed only when the transform chain, the centre or the size has changed.</summary>
     internal Aabb CachedBounds
     {
         // The check is inlined into the ray and contact loops; the recomputation is apart.
@@ -49,7 +59,7 @@ public abstract class Collider : Component
         get
         {
             var version = transform.WorldVersion;
-            if (version != cachedVersion || center != cachedCenter || ShapeKey != cachedShape) Recache(version);
+            if (version != cachedVersion || shapeVersion != cachedShapeVersion) Recache(version);
             return cachedBounds;
         }
     }
@@ -58,8 +68,7 @@ public abstract class Collider : Component
     {
         cachedBounds = BroadBounds;
         cachedVersion = version;
-        cachedShape = ShapeKey;
-        cachedCenter = center;
+        cachedShapeVersion = shapeVersion;
     }
 
     /// <inheritdoc />

@@ -8,12 +8,20 @@ namespace Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in local units.</summary>
-    public float radius = 0.5f;
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            ShapeChanged();
+        }
+    }
+
+    private float radiusValue = 0.5f;
 
     /// <summary>The sphere in world space.</summary>
     public SphereVolume WorldSphere => SphereVolume.FromLocal(center, radius, transform.localToWorldMatrix);
-
-    internal override System.Numerics.Vector4 ShapeKey => new(radius, 0f, 0f, 0f);
 
     /// <inheritdoc />
     public override Aabb bounds => WorldSphere.Bounds;

@@ -86,11 +86,18 @@ public class PhysicsSceneTests
         Assert.Equal(2, runner.Hits.Count);
     }
 
-    [Fact]
-    public void GrowingAVolumeWithoutMovingItStillStartsAContact()
+    // Each way of changing a volume's shape in place, from out of reach of the runner and of the ray to into both.
+    public static TheoryData<string> ShapeChanges => new()
+    {
+        "box size", "box centre", "sphere radius", "sphere centre", "capsule height", "capsule radius", "capsule direction",
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeChanges))]
+    public void ChangingAVolumesShapeWithoutMovingItStillStartsAContact(string change)
     {
         ContactLog log = null!;
-        BoxCollider box = null!;
+        Collider volume = null!;
         using var game = TestScenes.Run(s =>
         {
             var runner = s.Create("Runner");
@@ -99,13 +106,34 @@ public class PhysicsSceneTests
             log = runner.AddComponent<ContactLog>();
             var wall = s.Create("Wall");
             wall.transform.position = new Vector3(3, 0, 0);
-            box = wall.AddComponent<BoxCollider>();
-            box.isTrigger = true;
+            volume = change.Split(' ')[0] switch
+            {
+                "box" => wall.AddComponent<BoxCollider>(),
+                "sphere" => wall.AddComponent<SphereCollider>(),
+                _ => wall.AddComponent<CapsuleCollider>(),
+            };
+            if (volume is CapsuleCollider c)
+            {
+                // Lying along x, a unit long; for the change of axis, long but standing up.
+                c.height = change == "capsule direction" ? 5.4f : 1f;
+                c.direction = change == "capsule direction" ? 1 : 0;
+            }
+            volume.isTrigger = true;
         });
         game.Step(2);
         Assert.Empty(log.Hits);
         Assert.False(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 2f));
-        box.size = new Vector3(5, 1, 1); // now reaches back to touch the runner and into the ray's reach
+        // Each now reaches back to touch the runner and into the ray's reach, without holding the ray's start.
+        switch (change)
+        {
+            case "box size": ((BoxCollider)volume).size = new Vector3(5, 1, 1); break;
+            case "box centre": volume.center = new Vector3(-2.3f, 0, 0); break;
+            case "sphere radius": ((SphereCollider)volume).radius = 2.6f; break;
+            case "sphere centre": volume.center = new Vector3(-2.3f, 0, 0); break;
+            case "capsule height": ((CapsuleCollider)volume).height = 5.4f; break;
+            case "capsule radius": ((CapsuleCollider)volume).radius = 2.6f; break;
+            case "capsule direction": ((CapsuleCollider)volume).direction = 0; break;
+        }
         game.Step();
         Assert.Equal(new[] { "Wall@3" }, log.Hits);
         Assert.True(Engine.Physics.Physics.Raycast(Vector3.Zero, Vector3.UnitX, out _, 2f));
