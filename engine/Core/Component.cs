@@ -153,7 +153,7 @@ public abstract class Component
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
-    internal bool IsDestroyedOrDetached => destroyed || owner == null || owner.isDestroyed;
+    internal bool IsDestroyedOrDetached => destroyed || owner is null || owner.isDestroyed;
 
     // ---- components ----------------------------------------------------------------------------
 
