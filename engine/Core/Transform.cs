@@ -355,10 +355,10 @@ public sealed class Transform
 
     private void Recompute()
     {
-        // Scale, then rotate, then translate, written out: the rotation's rows scaled and the
-        // translation as the last row, which is what the three matrices multiplied give.
-        // Whole rows at a time: the matrix changed entry by entry was stored in pieces and read back whole,
-        // which the processor cannot forward from the stores and waits out (about half of this method's time).
+        // Scale, then rotate, then translate, written out: the rotation's rows scaled and the translation as
+        // the last row, which is what the three matrices multiplied give. A whole row at a time: changed entry
+        // by entry, the matrix was stored in pieces and read back whole, which the processor cannot forward
+        // from the stores and waits out (about half of this method's time).
         var local = Matrix4x4.CreateFromQuaternion(localRotationValue);
         var s = localScaleValue;
         local.X *= new Vector4(s.X, s.X, s.X, 1f);

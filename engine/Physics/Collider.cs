@@ -49,7 +49,7 @@ public abstract class Collider : Component
     internal virtual Aabb BroadBounds => bounds;
 
     /// <summary>Called by every setter of the volume's centre and size, so cached bounds are made again.</summary>
-    protected void ShapeChanged() => shapeVersion++;
+    private protected void ShapeChanged() => shapeVersion++;
 
     /// <summary>Broad-phase bounds (<see cref="BroadBounds"/>), recomputed only when the transform chain, the centre or the size has changed.</summary>
     internal Aabb CachedBounds
