@@ -35,47 +35,39 @@ public class PhysicsCacheTests
     [MemberData(nameof(Placements))]
     public void TheBroadPhaseBoxHoldsTheExactBoundsAndHardlyMore(string placement, Vector3 parentTurn, Vector3 parentScale, Vector3 turn, Vector3 scale, Vector3 center, Vector3 size)
     {
-        var parent = new SceneObject("Parent");
-        parent.transform.position = new Vector3(4, -2, 7);
-        parent.transform.eulerAngles = parentTurn;
-        parent.transform.localScale = parentScale;
-        var o = new SceneObject("Box", parent.transform);
-        o.transform.localPosition = new Vector3(1, 2, 3);
-        o.transform.localEulerAngles = turn;
-        o.transform.localScale = scale;
-        var box = o.AddComponent<BoxCollider>();
+        var box = Placed("Box", parentTurn, parentScale, turn, scale).AddComponent<BoxCollider>();
         box.center = center;
         box.size = size;
-
-        var exact = box.bounds;
-        var broad = box.BroadBounds;
-
-        Assert.True(broad.Min.X <= exact.Min.X && broad.Min.Y <= exact.Min.Y && broad.Min.Z <= exact.Min.Z, placement);
-        Assert.True(broad.Max.X >= exact.Max.X && broad.Max.Y >= exact.Max.Y && broad.Max.Z >= exact.Max.Z, placement);
-        var slack = 1e-3f * (1f + exact.Center.Length() + exact.Extents.Length());
-        Assert.True(Vector3.Distance(broad.Min, exact.Min) <= slack && Vector3.Distance(broad.Max, exact.Max) <= slack, $"{placement}: {broad} against {exact}");
+        AssertHoldsAndHardlyMore(placement, box.BroadBounds, box.bounds);
     }
 
     [Theory]
     [MemberData(nameof(Placements))]
     public void TheBroadPhaseBoxOfASphereHoldsItsExactBoundsAndHardlyMore(string placement, Vector3 parentTurn, Vector3 parentScale, Vector3 turn, Vector3 scale, Vector3 center, Vector3 size)
     {
+        var sphere = Placed("Sphere", parentTurn, parentScale, turn, scale).AddComponent<SphereCollider>();
+        sphere.center = center;
+        // A negative radius counts as its size, as the exact sphere takes it.
+        sphere.radius = -size.Y * 0.5f;
+        AssertHoldsAndHardlyMore(placement, sphere.BroadBounds, sphere.bounds);
+    }
+
+    // An object under a turned and scaled parent, turned and scaled itself.
+    private static SceneObject Placed(string name, Vector3 parentTurn, Vector3 parentScale, Vector3 turn, Vector3 scale)
+    {
         var parent = new SceneObject("Parent");
         parent.transform.position = new Vector3(4, -2, 7);
         parent.transform.eulerAngles = parentTurn;
         parent.transform.localScale = parentScale;
-        var o = new SceneObject("Sphere", parent.transform);
+        var o = new SceneObject(name, parent.transform);
         o.transform.localPosition = new Vector3(1, 2, 3);
         o.transform.localEulerAngles = turn;
         o.transform.localScale = scale;
-        var sphere = o.AddComponent<SphereCollider>();
-        sphere.center = center;
-        // A negative radius counts as its size, as the exact sphere takes it.
-        sphere.radius = -size.Y * 0.5f;
+        return o;
+    }
 
-        var exact = sphere.bounds;
-        var broad = sphere.BroadBounds;
-
+    private static void AssertHoldsAndHardlyMore(string placement, Aabb broad, Aabb exact)
+    {
         Assert.True(broad.Min.X <= exact.Min.X && broad.Min.Y <= exact.Min.Y && broad.Min.Z <= exact.Min.Z, placement);
         Assert.True(broad.Max.X >= exact.Max.X && broad.Max.Y >= exact.Max.Y && broad.Max.Z >= exact.Max.Z, placement);
         var slack = 1e-3f * (1f + exact.Center.Length() + exact.Extents.Length());
