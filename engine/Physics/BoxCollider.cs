@@ -59,7 +59,7 @@ public sealed class BoxCollider : Collider
             var ex = hx * MathF.Abs(x1) + hy * MathF.Abs(y1) + hz * MathF.Abs(z1);
             var ey = hx * MathF.Abs(x2) + hy * MathF.Abs(y2) + hz * MathF.Abs(z2);
             var ez = hx * MathF.Abs(x3) + hy * MathF.Abs(y3) + hz * MathF.Abs(z3);
-            var margin = (Largest(MathF.Abs(cx), MathF.Abs(cy), MathF.Abs(cz)) + Largest(ex, ey, ez)) * BroadMargin;
+            var margin = (Aabb.Largest(MathF.Abs(cx), MathF.Abs(cy), MathF.Abs(cz)) + Aabb.Largest(ex, ey, ez)) * BroadMargin;
             ex += margin;
             ey += margin;
             ez += margin;
@@ -67,19 +67,8 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    // Relative margin of the broad-phase box: well above float rounding and the axes' leeway below.
-    private const float BroadMargin = 1e-5f;
-
-    // Rows closer to a right angle than this (cosine squared) square up to within the margin.
+    // Rows closer to a right angle than this (cosine squared) square up to within the broad margin.
     private const float RightAngleCosineSquared = 1e-12f;
-
-    // The largest of three values that are not NaN (a NaN entry makes the box NaN, which meets nothing, either way).
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private static float Largest(float a, float b, float c)
-    {
-        var ab = a > b ? a : b;
-        return ab > c ? ab : c;
-    }
 
     internal override bool Overlaps(Collider other) => other switch
     {

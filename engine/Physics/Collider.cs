@@ -48,6 +48,12 @@ public abstract class Collider : Component
     /// </summary>
     internal virtual Aabb BroadBounds => bounds;
 
+    /// <summary>
+    /// Relative margin by which a broad-phase box written out in scalars is widened: well above the float rounding
+    /// by which it and the exact bounds can differ (and a box's leeway in telling its axes at right angles).
+    /// </summary>
+    private protected const float BroadMargin = 1e-5f;
+
     /// <summary>Called by every setter of the volume's centre and size, so cached bounds are made again.</summary>
     private protected void ShapeChanged() => shapeVersion++;
 

@@ -41,25 +41,15 @@ public sealed class SphereCollider : Collider
             var zz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
             // Plain compares: a NaN anywhere in the matrix reaches the centre below (0 × NaN is NaN), so the box is
             // NaN and meets nothing, as the exact bounds do.
-            var largest = xx > yy ? xx : yy;
-            largest = largest > zz ? largest : zz;
-            var r = MathF.Abs(radius) * MathF.Sqrt(largest);
+            var r = MathF.Abs(radius) * MathF.Sqrt(Aabb.Largest(xx, yy, zz));
             var c = center;
             var cx = c.X * m.M11 + c.Y * m.M21 + c.Z * m.M31 + m.M41;
             var cy = c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42;
             var cz = c.X * m.M13 + c.Y * m.M23 + c.Z * m.M33 + m.M43;
-            var ax = MathF.Abs(cx);
-            var ay = MathF.Abs(cy);
-            var az = MathF.Abs(cz);
-            var far = ax > ay ? ax : ay;
-            far = far > az ? far : az;
-            var e = r + (far + r) * BroadMargin;
+            var e = r + (Aabb.Largest(MathF.Abs(cx), MathF.Abs(cy), MathF.Abs(cz)) + r) * BroadMargin;
             return new Aabb(new Vector3(cx - e, cy - e, cz - e), new Vector3(cx + e, cy + e, cz + e));
         }
     }
-
-    // Relative margin of the broad-phase box: well above float rounding.
-    private const float BroadMargin = 1e-5f;
 
     internal override bool Overlaps(Collider other) => other switch
     {

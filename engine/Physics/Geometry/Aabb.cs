@@ -73,6 +73,17 @@ public readonly struct Aabb
     /// <summary>The largest of a vector's three coordinates (with absolute values, the scale that rounding margins are taken from).</summary>
     internal static float Largest(Vector3 v) => MathF.Max(v.X, MathF.Max(v.Y, v.Z));
 
+    /// <summary>
+    /// The largest of three values by plain compares, for the broad-phase boxes, which are made for every moving
+    /// volume: a NaN among them makes the box NaN anyway (it meets nothing), so its NaN-aware form is not needed.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static float Largest(float a, float b, float c)
+    {
+        var ab = a > b ? a : b;
+        return ab > c ? ab : c;
+    }
+
     /// <summary>Readable form for logs and test output.</summary>
     public override string ToString() => $"Aabb(Min {Min}, Max {Max})";
 }
